@@ -1,0 +1,77 @@
+using System.Collections;
+
+namespace Stompball.Engine;
+
+/// <summary>
+/// Copies an object tree: names, tags, layers, active flags, local transforms and every
+/// serialised member of every component. References into the copied tree point at the copies;
+/// references outside it (other scene objects, shared assets) stay as they are. Lists and
+/// arrays are copied, so copies never share a container.
+/// </summary>
+internal static class ObjectCloner
+{
+    public static GameObject Clone(GameHost host, GameObject original, Scene scene, Transform? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(GameObject From, GameObject To)>();
+        var root = CreateTree(host, original, scene, parent, map, pairs);
+        object? Remap(object? v) => v is not null && map.TryGetValue(v, out var c) ? c : v;
+        foreach (var (from, to) in pairs)
+        {
+            for (int i = 1; i < from.ComponentList.Count; i++)
+            {
+                var src = from.ComponentList[i];
+                var dst = (Component)map[src];
+                foreach (var m in MemberModel.For(src.GetType()).Members)
+                    m.Set(dst, CopyValue(m.Get(src), m.Type, Remap));
+                dst.CopyFrom(src, Remap);
+            }
+        }
+        return root;
+    }
+
+    private static GameObject CreateTree(GameHost host, GameObject from, Scene scene, Transform? parent,
+        Dictionary<object, object> map, List<(GameObject, GameObject)> pairs)
+    {
+        var to = host.CreateObjectRaw(from.Name, scene, parent);
+        to.Tag = from.Tag;
+        to.Layer = from.Layer;
+        to.ActiveSelfField = from.ActiveSelfField;
+        to.Transform.CopyLocal(from.Transform);
+        map[from] = to;
+        map[from.Transform] = to.Transform;
+        pairs.Add((from, to));
+        for (int i = 1; i < from.ComponentList.Count; i++)
+        {
+            var src = from.ComponentList[i];
+            if (src.IsDestroyed) continue;
+            var dst = host.AddComponentRaw(to, src.GetType());
+            map[src] = dst;
+        }
+        foreach (var child in from.Transform.Children.ToArray())
+            CreateTree(host, child.GameObject, scene, to.Transform, map, pairs);
+        return to;
+    }
+
+    private static object? CopyValue(object? value, Type declared, Func<object?, object?> remap)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case string: return value;
+            case Array arr:
+            {
+                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                for (int i = 0; i < arr.Length; i++) copy.SetValue(remap(arr.GetValue(i)), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) copy.Add(remap(item));
+                return copy;
+            }
+            default: return remap(value);
+        }
+    }
+}

@@ -1,0 +1,132 @@
+using System.Collections;
+using Stompball.Engine;
+
+namespace Stompball.Engine.Tests.Core;
+
+public class SequenceTests
+{
+    private sealed class Runner : Behaviour
+    {
+        public readonly List<string> Steps = new();
+
+        public IEnumerator Timed(float wait, bool real = false)
+        {
+            Steps.Add("first");
+            yield return real ? Wait.RealSeconds(wait) : Wait.Seconds(wait);
+            Steps.Add($"after@{Host.Time.FrameCount}");
+        }
+
+        public IEnumerator Outer()
+        {
+            Steps.Add("outer");
+            yield return Inner();
+            Steps.Add("outer-done");
+        }
+
+        private IEnumerator Inner()
+        {
+            Steps.Add("inner");
+            yield return Wait.NextFrame;
+            Steps.Add("inner-done");
+        }
+    }
+
+    private static (GameHost, Runner) Make()
+    {
+        var host = TestHost.Create();
+        var r = host.CreateObject("runner").AddComponent<Runner>();
+        return (host, r);
+    }
+
+    [Fact]
+    public void FirstSegmentRunsInsideTheStartCallAndWaitEndsOnTheFrameThatReachesIt()
+    {
+        var (host, r) = Make();
+        r.StartSequence(r.Timed(0.3f));
+        Assert.Equal(new[] { "first" }, r.Steps);
+        host.RunFrames(17);
+        Assert.Single(r.Steps);
+        host.Step();
+        Assert.Equal("after@18", r.Steps[1]); // 18 × 1/60 s reaches 0.3 s
+    }
+
+    [Fact]
+    public void ScaledWaitsStopAtTimeScaleZeroButRealWaitsGoOn()
+    {
+        var (host, r) = Make();
+        host.Time.TimeScale = 0;
+        r.StartSequence(r.Timed(0.5f));
+        var real = host.CreateObject("real").AddComponent<Runner>();
+        real.StartSequence(real.Timed(0.5f, real: true));
+        host.RunFrames(120);
+        Assert.Single(r.Steps);
+        Assert.Equal(2, real.Steps.Count);
+        host.Time.TimeScale = 1;
+        host.RunFrames(30);
+        Assert.Equal(2, r.Steps.Count);
+    }
+
+    [Theory]
+    [InlineData("deactivate", false)]
+    [InlineData("destroy", false)]
+    [InlineData("disable", true)]
+    public void DeactivationAndDestroyEndSequencesButDisablingDoesNot(string how, bool survives)
+    {
+        var (host, r) = Make();
+        r.StartSequence(r.Timed(0.1f));
+        switch (how)
+        {
+            case "deactivate": r.GameObject.SetActive(false); break;
+            case "destroy": host.Destroy(r.GameObject); break;
+            default: r.Enabled = false; break;
+        }
+        if (how == "deactivate") r.GameObject.SetActive(true); // reactivating does not bring it back
+        host.RunFrames(30);
+        Assert.Equal(survives ? 2 : 1, r.Steps.Count);
+        Assert.Equal(0, host.RunningSequenceCount);
+    }
+
+    [Fact]
+    public void NestedSequencesRunInline()
+    {
+        var (host, r) = Make();
+        r.StartSequence(r.Outer());
+        Assert.Equal(new[] { "outer", "inner" }, r.Steps);
+        host.Step();
+        Assert.Equal(new[] { "outer", "inner", "inner-done", "outer-done" }, r.Steps);
+    }
+
+    [Fact]
+    public void DelayedCallByNameIsDroppedWhenTheBehaviourIsDestroyed()
+    {
+        var host = TestHost.Create();
+        var journal = new List<string>();
+        var kept = host.CreateObject("kept").AddComponent<Probe>();
+        var gone = host.CreateObject("gone").AddComponent<Probe>();
+        kept.Journal = journal;
+        gone.Journal = journal;
+        kept.Invoke(nameof(Probe.Ping), 0.2f);
+        gone.Invoke(nameof(Probe.Ping), 0.2f);
+        host.Destroy(gone.GameObject);
+        host.RunFrames(20);
+        Assert.Contains("kept.Ping", journal);
+        Assert.DoesNotContain("gone.Ping", journal);
+    }
+
+    [Fact]
+    public void SequencesOfKeptObjectsGoOnAcrossSceneLoads()
+    {
+        var host = TestHost.Create();
+        host.Scenes.LoadBuiltScene("one", _ => { });
+        var kept = host.CreateObject("kept").AddComponent<Runner>();
+        var local = host.CreateObject("local").AddComponent<Runner>();
+        host.DontDestroyOnLoad(kept.GameObject);
+        kept.StartSequence(kept.Timed(0.2f));
+        local.StartSequence(local.Timed(0.2f));
+        host.Scenes.LoadBuiltScene("two", _ => { });
+        host.RunFrames(15);
+        Assert.Equal(2, kept.Steps.Count);
+        Assert.Single(local.Steps);
+        Assert.False(local.IsAlive);
+    }
+}
