@@ -46,6 +46,7 @@ public sealed class GameHost : IDisposable
         ContentRoot = options.ContentRoot;
         Settings = new SettingsStore(ContentRoot is null ? null : Path.Combine(ContentRoot, "settings"), Log);
         Assets = new AssetRegistry();
+        Layers = new Layers(Settings.Get<Layers.LayerSettings>("layers"));
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this, null);
         ComponentTypes = new ComponentTypeRegistry(options.ComponentAssemblies);
@@ -65,6 +66,7 @@ public sealed class GameHost : IDisposable
     public AppServices App { get; }
     public SettingsStore Settings { get; }
     public AssetRegistry Assets { get; }
+    public Layers Layers { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
