@@ -1,10 +1,12 @@
 namespace Stompball.Engine;
 
-/// <summary>Reads the content folder at start-up: assets of every kind, the scene list and the prefab index.</summary>
+/// <summary>Reads the content folder at start-up, one importer per kind of content.</summary>
 internal static class ContentImport
 {
     public static void ImportAll(GameHost host, string root)
     {
-        // Filled in by the content loader.
+        RenderingContent.Import(host, root);
+        AudioContent.Import(host, root);
+        ContentLoader.Import(host, root);
     }
 }
