@@ -10,7 +10,7 @@ namespace Stompball.Engine;
 /// <item>fixed steps: the frame's scaled time goes into an accumulator; for each whole fixed step:
 /// pending starts, every FixedUpdate, one physics step, contact callbacks, sequences waiting for a fixed step;</item>
 /// <item>pending starts, every Update;</item>
-/// <item>timed sequences whose waits ended, delayed calls, delayed destroys coming due;</item>
+/// <item>timed sequences whose waits ended, delayed calls, ad network answers, delayed destroys coming due;</item>
 /// <item>every LateUpdate, then cameras, animation, particles, UI layout and audio;</item>
 /// <item>deferred destroys, then a pending scene load;</item>
 /// <item>(the backend draws);</item>
@@ -55,6 +55,7 @@ public sealed class GameHost : IDisposable
         Audio = new AudioSystem(this, options.AudioBackend);
         UI = new UISystem(this);
         Rendering = new RenderingSystem(this);
+        Ads = new AdNetworks(this, options.DataDirectory);
         if (ContentRoot is not null) ContentImport.ImportAll(this, ContentRoot);
     }
 
@@ -73,6 +74,7 @@ public sealed class GameHost : IDisposable
     public AudioSystem Audio { get; }
     public UISystem UI { get; }
     public RenderingSystem Rendering { get; }
+    public AdNetworks Ads { get; }
     public ComponentTypeRegistry ComponentTypes { get; }
     public string? ContentRoot { get; }
     internal Scheduler Scheduler { get; }
@@ -107,6 +109,7 @@ public sealed class GameHost : IDisposable
         RunPendingStarts();
         RunUpdates(Phase.Update);
         Scheduler.ResumeFrame();
+        Ads.Update();
         RunTimedDestroys();
         RunUpdates(Phase.LateUpdate);
         Rendering.LateUpdate();

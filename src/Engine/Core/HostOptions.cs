@@ -16,6 +16,9 @@ public sealed class HostOptions
 
     public Logger? Log { get; set; }
 
+    /// <summary>The user's data folder (the ad stand-ins keep their own small store there); none keeps it in memory.</summary>
+    public string? DataDirectory { get; set; }
+
     public IUrlOpener? UrlOpener { get; set; }
 
     public IAudioBackend? AudioBackend { get; set; }
