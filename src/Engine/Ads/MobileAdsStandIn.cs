@@ -10,6 +10,8 @@ public sealed class MobileAdsStandIn
 
     public bool Initialized { get; private set; }
 
+    public int InitializeCalls { get; private set; }
+
     /// <summary>Banners currently on screen (tests read it).</summary>
     public List<BannerView> ShownBanners { get; } = new();
 
@@ -19,6 +21,7 @@ public sealed class MobileAdsStandIn
     /// <summary>Starts the network; the callback comes once, after the start-up latency (or never).</summary>
     public void Initialize(Action onComplete)
     {
+        InitializeCalls++;
         _ads.After(_ads.Settings.Mobile.InitLatency, "network start", () =>
         {
             Initialized = true;
