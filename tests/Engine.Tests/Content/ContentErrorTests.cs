@@ -1,0 +1,132 @@
+using Stompball.Engine.Tests.Core;
+
+namespace Stompball.Engine.Tests.Content;
+
+public class ContentErrorTests
+{
+    private const string Good = """[ { "name": "keeper", "tag": "keep", "components": [ { "type": "Probe" } ] } ]""";
+
+    // Each bad scene has a live-looking object before the fault, to show nothing of it survives.
+    private const string Before = """{ "name": "early", "tag": "early", "components": [ { "type": "Probe" } ] },""";
+
+    public static TheoryData<string, string> BadScenes => new()
+    {
+        { """{ "id": "z1", "name": "zombie 1", "components": [ { "type": "Nope" } ] }""",
+          "scenes/bad.json: object 'zombie 1' (z1): unknown component type 'Nope'" },
+        { """{ "name": "t", "components": [ { "type": "Twin" } ] }""",
+          "scenes/bad.json: object 't' (#2): component type 'Twin' is ambiguous" },
+        { """{ "id": "z1", "name": "zombie 1", "components": [ { "type": "Patrol", "speeed": 1 } ] }""",
+          "scenes/bad.json: object 'zombie 1' (z1), component Patrol: unknown field 'speeed'" },
+        { """{ "id": "z1", "name": "zombie 1", "components": [ { "type": "Patrol", "moveforce": "fast" } ] }""",
+          "scenes/bad.json: object 'zombie 1' (z1), component Patrol, field 'moveforce': expected a number, got \"fast\"" },
+        { """{ "id": "b", "name": "bag", "components": [ { "type": "ValueBag", "numbers": [1, 2.5] } ] }""",
+          "scenes/bad.json: object 'bag' (b), component ValueBag, field 'numbers[1]': expected an integer, got 2.5" },
+        { """{ "id": "b", "name": "bag", "components": [ { "type": "ValueBag", "click": { "Target": { "$ref": "b" }, "Metod": "x" } } ] }""",
+          "object 'bag' (b), component ValueBag, field 'click.Metod': Binding has no field 'Metod'" },
+        { """{ "id": "b", "name": "bag", "components": [ { "type": "ValueBag", "mood": "Sleepy" } ] }""",
+          "field 'mood': 'Sleepy' is not a Mood (one of Calm, Angry)" },
+        { """{ "id": "gm", "name": "GameManger", "components": [ { "type": "ValueBag", "target": { "$ref": "heart9" } } ] }""",
+          "scenes/bad.json: object 'GameManger' (gm), component ValueBag, field 'target': no object with id 'heart9'" },
+        { """{ "id": "gm", "name": "GameManger", "components": [ { "type": "ValueBag", "anchor": { "$ref": "gm/eye" } } ] }""",
+          "field 'anchor': no child 'eye' below object 'GameManger' (gm)" },
+        { """{ "id": "gm", "name": "GameManger", "components": [ { "type": "ValueBag", "peer": { "$ref": "early" } } ] }""",
+          "field 'peer': no object with id 'early'" },
+        { """{ "id": "gm", "name": "GameManger", "components": [ { "type": "ValueBag", "peer": { "$ref": "gm2" } } ] }, { "id": "gm2", "name": "plain" }""",
+          "field 'peer': 'plain' has no ValueBag" },
+        { """{ "id": "gm", "name": "GameManger", "components": [ { "type": "ValueBag", "target": "ball" } ] }""",
+          "field 'target': expected a GameObject as {\"$ref\": \"id\"} or {\"$prefab\": \"name\"}, got \"ball\"" },
+        { """{ "id": "gm", "name": "GameManger", "components": [ { "type": "ValueBag", "sprite": "nosuch" } ] }""",
+          "scenes/bad.json: object 'GameManger' (gm), component ValueBag, field 'sprite': no Sprite named 'nosuch'" },
+        { """{ "id": "z1", "prefab": "ghost", "name": "zombie 1" }""",
+          "scenes/bad.json: object 'zombie 1' (z1): unknown prefab 'ghost'" },
+        { """{ "id": "gm", "name": "gm", "components": [ { "type": "ValueBag", "template": { "$prefab": "ghost" } } ] }""",
+          "object 'gm' (gm), component ValueBag, field 'template': unknown prefab 'ghost'" },
+        { """{ "id": "z1", "prefab": "broken", "name": "zombie 1" }""",
+          "scenes/bad.json: object 'zombie 1' (z1): prefab 'broken' is broken: prefabs/broken.json: object 'b' (#1), component Patrol, field 'moveforce': expected a number, got true" },
+        { """{ "prefab": "loopa" }""",
+          "prefab 'loopa' places itself: loopa -> loopb -> loopa" },
+        { """{ "prefab": "tworoots" }""",
+          "prefabs/tworoots.json: a prefab has one root object, but 'r1' and 'r2' have no parent" },
+        { """{ "id": "z1", "prefab": "walker", "override": { "Arm/Patrol": { "moveforce": 1 } } }""",
+          "object 'walker' (z1): override 'Arm/Patrol': the prefab has no child 'Arm'" },
+        { """{ "id": "z1", "prefab": "walker", "override": { "Lamp": { "on": true } } }""",
+          "object 'walker' (z1): override 'Lamp': 'walker' has no Lamp" },
+        { """{ "id": "a", "name": "a" }, { "id": "a", "name": "again" }""",
+          "scenes/bad.json: object 'again' (a): duplicate id 'a' (also object 'a' (a))" },
+        { """{ "id": "h3", "name": "h3", "parent": "hud" }""",
+          "scenes/bad.json: object 'h3' (h3): unknown parent 'hud'" },
+        { """{ "id": "a", "name": "a", "parent": "b" }, { "id": "b", "name": "b", "parent": "a" }""",
+          "scenes/bad.json: object 'b' (b): parent object 'a' (a) is the object itself or one of its children (a parent cycle)" },
+        { """{ "id": "a", "name": "a", "parent": "c", "children": [ { "id": "c", "name": "c" } ] }""",
+          "scenes/bad.json: object 'c' (c): parent object 'a' (a) is the object itself or one of its children" },
+        { """{ "id": "a", "name": "a", "parent": "a" }""",
+          "object 'a' (a): parent object 'a' (a) is the object itself or one of its children" },
+        { """{ "id": "a", "name": "a", "postion": [1, 2] }""",
+          "scenes/bad.json: object 'a' (a): unknown key 'postion'" },
+        { """{ "id": "a", "name": "a", "layer": "Lava" }""",
+          "scenes/bad.json: object 'a' (a), field 'layer': unknown layer 'Lava'" },
+        { """{ "id": "a", "name": "a", "position": [1] }""",
+          "object 'a' (a), field 'position': expected [x, y] or [x, y, z], got [1]" },
+        { """{ "id": "a", "name": "a", "components": [ { "type": "Transform" } ] }""",
+          "object 'a' (a): the transform is not a listed component" },
+        { """{ "name": "a", "components": [ { "type": "Patrol", } }""",
+          "scenes/bad.json: malformed JSON at line 3, column" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadScenes))]
+    public void BadSceneLogsAContentErrorNamingTheFaultAndKeepsTheCurrentScene(string objects, string expected)
+    {
+        using var content = new ContentFolder("ads", "good", "bad").Scene("ads", "[]").Scene("good", Good)
+            .Write("scenes/bad.json", $"{{ \"objects\": [\n{Before}\n{objects}\n] }}")
+            .Prefab("walker", """[ { "id": "w", "name": "walker", "components": [ { "type": "Patrol" } ] }, { "name": "Eye", "parent": "w" } ]""")
+            .Prefab("broken", """[ { "name": "b", "components": [ { "type": "Patrol", "moveforce": true } ] } ]""")
+            .Prefab("loopa", """[ { "name": "a", "children": [ { "prefab": "loopb" } ] } ]""")
+            .Prefab("loopb", """[ { "name": "b", "children": [ { "prefab": "loopa" } ] } ]""")
+            .Prefab("tworoots", """[ { "name": "r1" }, { "name": "r2" } ]""");
+        var host = content.Host();
+        Assert.True(host.Scenes.LoadSceneNow("good"));
+        var before = host.AllObjects().ToList();
+
+        Assert.False(host.Scenes.LoadSceneNow("bad"));
+
+        Assert.Equal(1, host.Log.ContentErrorCount);
+        var message = host.LastError();
+        Assert.StartsWith("Scene 'bad' failed to load: ", message);
+        Assert.Contains(expected, message);
+        Assert.Equal("good", host.Scenes.ActiveScene.Name);
+        Assert.Equal(before, host.AllObjects());
+        Assert.Null(host.FindWithTag("early"));
+        Assert.NotNull(host.FindWithTag("keep"));
+        host.Step(1f / 60);
+        Assert.Equal(0, host.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void LineNumberOfMalformedJsonCountsFromOne()
+    {
+        using var content = new ContentFolder("ads", "bad").Scene("ads", "[]")
+            .Write("scenes/bad.json", "{ \"objects\": [\n  { \"name\": \"a\" },\n  { \"name\": \"b\" \"tag\": \"x\" }\n] }");
+        var host = content.Host();
+        Assert.False(host.Scenes.LoadSceneNow("bad"));
+        Assert.Contains("scenes/bad.json: malformed JSON at line 3, column", host.LastError());
+    }
+
+    [Fact]
+    public void DamagedSceneAskedForDuringAFrameLeavesTheCurrentSceneRunning()
+    {
+        using var content = new ContentFolder("ads", "good", "bad").Scene("ads", "[]").Scene("good", Good)
+            .Scene("bad", """[ { "name": "early", "components": [ { "type": "Probe" } ] }, { "name": "x", "components": [ { "type": "Nope" } ] } ]""");
+        var host = content.Host();
+        Assert.True(host.Scenes.LoadSceneNow("good"));
+        var keeper = host.Named("keeper").GetComponent<Probe>()!;
+        keeper.Journal.Clear();
+        host.Scenes.LoadScene("bad");
+        host.Step(1f / 60);
+        host.Step(1f / 60);
+        Assert.Equal("good", host.Scenes.ActiveScene.Name);
+        Assert.Equal(1, host.Log.ContentErrorCount);
+        Assert.Equal(2, keeper.Journal.Count(j => j == "keeper.Update"));
+        Assert.DoesNotContain(keeper.Journal, j => j.EndsWith("OnDisable"));
+    }
+}

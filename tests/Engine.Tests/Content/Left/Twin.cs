@@ -1,0 +1,3 @@
+namespace Stompball.Engine.Tests.Content.Left;
+
+public sealed class Twin : Behaviour;

@@ -1,0 +1,3 @@
+namespace Stompball.Engine.Tests.Content.Right;
+
+public sealed class Twin : Behaviour;
