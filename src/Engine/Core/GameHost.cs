@@ -249,8 +249,11 @@ public sealed class GameHost : IDisposable
 
     public Component AddComponent(GameObject go, Type type)
     {
+        int before = go.ComponentList.Count;
         var c = AddComponentRaw(go, type);
-        if (_buildDepth == 0 && go.ActiveInHierarchyField && !go.IsDestroyed) WakeComponent(c);
+        // Components pulled in by [Requires] wake too, in the order they were added.
+        if (_buildDepth == 0 && go.ActiveInHierarchyField && !go.IsDestroyed)
+            foreach (var added in go.ComponentList.Skip(before).ToArray()) WakeComponent(added);
         return c;
     }
 
