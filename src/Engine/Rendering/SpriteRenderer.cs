@@ -111,7 +111,8 @@ public sealed class SpriteRenderer : Component, IDrawOrder
             float rot = DrawnRotation;
             var lo = new Vector2(float.MaxValue);
             var hi = new Vector2(float.MinValue);
-            foreach (var corner in new[] { min, max, new Vector2(min.X, max.Y), new Vector2(max.X, min.Y) })
+            Span<Vector2> corners = stackalloc Vector2[] { min, max, new(min.X, max.Y), new(max.X, min.Y) };
+            foreach (var corner in corners)
             {
                 var p = centre + Mathx.Rotate(corner * scale, rot);
                 lo = Vector2.Min(lo, p);

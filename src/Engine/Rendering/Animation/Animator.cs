@@ -8,9 +8,10 @@ namespace Stompball.Engine;
 /// scale × <see cref="Scale"/>, and <see cref="SpriteOverride"/> instead of their sprite while
 /// it is not null. Advances once per frame, after the late steps, in scaled time (a time scale
 /// of 0 freezes it); disabled, it freezes with its last look.
-/// <para>Parameters: with a controller, names it does not declare, and values of the wrong kind,
-/// are ignored without a word, as the platform does; without one every value is kept, so code
-/// can be tested without animation content. Triggers stay set until a transition consumes them.</para>
+/// <para>Parameters: with a controller, names it does not declare are ignored without a word, as
+/// the platform does; ints and floats take each other's values (an int keeps the whole part),
+/// other mismatched kinds are ignored. Without a controller every value is kept, so code can be
+/// tested without animation content. Triggers stay set until a transition consumes them.</para>
 /// </summary>
 public sealed class Animator : Component, IVisualLayer
 {

@@ -93,17 +93,25 @@ public sealed class CameraTarget
 /// components (<see cref="IFollowCameraStartup"/>, in component order) as one timed sequence
 /// owned by the object, and only when they have ended places itself on its targets
 /// (<see cref="CenterTargetOnStart"/>); it follows from then on. Disabled, the camera stays put.
-/// <para>Weights: the camera is pulled toward each target by its influence; totals below 1 pull
-/// only part of the way each frame, so a target eased in over a duration draws the camera over
-/// gradually. Only x and y change; z stays.</para>
+/// <para>Weights: per axis the goal is the influence-weighted mean of the targets. While the
+/// influences add up to less than 1 the rest of the weight stays on where the goal last was at
+/// full weight, so a lone target eased in over a duration draws the camera over in that time.
+/// Where no influence pulls, that axis stays. Only x and y change; z stays.</para>
 /// </summary>
 public sealed class FollowCamera : Component
 {
     private Sequence? _startup;
     private bool _startupBegun;
     private float _velocityX, _velocityY;
+    private Vector2? _anchor;
 
-    public List<CameraTarget> Targets { get; set; } = new();
+    private List<CameraTarget> _targets = new();
+
+    public List<CameraTarget> Targets
+    {
+        get => _targets;
+        set => _targets = value ?? new List<CameraTarget>();
+    }
 
     public bool CenterTargetOnStart { get; set; } = true;
     public bool FollowHorizontal { get; set; } = true;
@@ -187,7 +195,6 @@ public sealed class FollowCamera : Component
     {
         if (_startupBegun) return;
         _startupBegun = true;
-        Targets ??= new List<CameraTarget>();
         var hooks = GameObject.Components.OfType<IFollowCameraStartup>().Where(h => h is not Component { IsDestroyed: true }).ToList();
         _startup = Host.Scheduler.Start(GameObject, StartUp(hooks));
     }
@@ -243,27 +250,31 @@ public sealed class FollowCamera : Component
         return Mathx.SmoothDamp(current, goal, ref velocity, time, dt);
     }
 
-    /// <summary>Where the targets pull the camera, offset included; the camera's own position where nothing pulls.</summary>
+    /// <summary>Where the targets put the camera, offset included.</summary>
     private Vector2 Goal(bool useSetWeights)
     {
         var pos = Transform.Position2;
-        var look = pos - Offset;
-        float sumH = 0, sumV = 0, pullX = 0, pullY = 0;
+        var anchor = _anchor ?? pos - Offset;
+        float sumH = 0, sumV = 0, x = 0, y = 0;
         foreach (var t in Targets)
         {
             if (!t.IsAlive) continue;
             float h = useSetWeights ? t.TargetInfluenceH : t.CurrentInfluenceH;
             float v = useSetWeights ? t.TargetInfluenceV : t.CurrentInfluenceV;
             var p = t.Point;
-            pullX += (p.X - look.X) * h;
-            pullY += (p.Y - look.Y) * v;
+            x += p.X * h;
+            y += p.Y * v;
             sumH += h;
             sumV += v;
         }
-        float x = sumH > 0 ? look.X + pullX / MathF.Max(1, sumH) + Offset.X : pos.X;
-        float y = sumV > 0 ? look.Y + pullY / MathF.Max(1, sumV) + Offset.Y : pos.Y;
-        return new Vector2(x, y);
+        var look = new Vector2(Blend(x, sumH, anchor.X, pos.X - Offset.X), Blend(y, sumV, anchor.Y, pos.Y - Offset.Y));
+        _anchor = new Vector2(sumH >= 1 || sumH <= 0 ? look.X : anchor.X, sumV >= 1 || sumV <= 0 ? look.Y : anchor.Y);
+        return look + Offset;
     }
+
+    /// <summary>The weighted mean at full weight, topped up from the anchor below it; where nothing pulls, here.</summary>
+    private static float Blend(float weighted, float sum, float anchor, float here) =>
+        sum <= 0 ? here : sum >= 1 ? weighted / sum : weighted + (1 - sum) * anchor;
 
     private void MoveTo(Vector2 p)
     {
