@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Stompball.Engine;
+
+/// <summary>Paints a sprite's shapes in order into a premultiplied RGBA image.</summary>
+internal static class SpriteRasterizer
+{
+    /// <summary>Largest distance, in pixels, between a curve and the segments drawn for it.</summary>
+    private const float Tolerance = 0.05f;
+
+    public static SpriteImage Rasterise(Sprite sprite)
+    {
+        int w = sprite.PixelWidth, h = sprite.PixelHeight;
+        var buf = new float[w * h * 4];
+        var raster = new CoverageRasterizer(w, h);
+        float sx = w / sprite.Width, sy = h / sprite.Height;
+        float scale = MathF.Max(sx, sy);
+        var origin = new Vector2(sprite.Pivot.X * sprite.Width, sprite.Pivot.Y * sprite.Height);
+        int SegmentsFor(float radius) => Segments(radius * scale);
+
+        foreach (var shape in sprite.Shapes)
+        {
+            float rad = shape.Rotation * Mathx.Deg2Rad;
+            float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            var pivot = shape.Pivot;
+
+            Vector2 ToPixel(Vector2 p)
+            {
+                var r = p - pivot;
+                var d = pivot + new Vector2(r.X * cos - r.Y * sin, r.X * sin + r.Y * cos) + origin;
+                return new Vector2(d.X * sx, (sprite.Height - d.Y) * sy);
+            }
+
+            Vector2 ToLocal(float px, float py)
+            {
+                var d = new Vector2(px / sx, sprite.Height - py / sy) - origin - pivot;
+                return pivot + new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos);
+            }
+
+            void Paint(Paint paint, IEnumerable<Vector2[]> contours, FillRule rule)
+            {
+                var pixelContours = contours.Select(c => c.Select(ToPixel).ToArray()).ToList();
+                raster.Fill(pixelContours, rule, (y, x0, x1, cover) =>
+                {
+                    var solid = (paint as SolidPaint)?.Color;
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        float c = cover[x];
+                        if (c <= 0) continue;
+                        var col = solid ?? paint.At(ToLocal(x + 0.5f, y + 0.5f));
+                        float a = col.A * shape.Opacity * c;
+                        if (a <= 0) continue;
+                        int i = (y * w + x) * 4;
+                        float keep = 1 - a;
+                        buf[i] = col.R * a + buf[i] * keep;
+                        buf[i + 1] = col.G * a + buf[i + 1] * keep;
+                        buf[i + 2] = col.B * a + buf[i + 2] * keep;
+                        buf[i + 3] = a + buf[i + 3] * keep;
+                    }
+                });
+            }
+
+            if (shape.Fill is { } fill) Paint(fill, shape.FillContours(SegmentsFor), shape.FillRule);
+            if (shape.Stroke is { } stroke && shape.StrokeWidth > 0) Paint(stroke, shape.StrokeContours(SegmentsFor), FillRule.NonZero);
+        }
+
+        var bytes = new byte[buf.Length];
+        for (int i = 0; i < buf.Length; i++) bytes[i] = (byte)MathF.Round(Mathx.Clamp01(buf[i]) * 255f);
+        return new SpriteImage(w, h, bytes);
+    }
+
+    /// <summary>Segments of a full circle of this radius in pixels, fine enough to look round.</summary>
+    internal static int Segments(float radiusPixels)
+    {
+        if (radiusPixels <= Tolerance * 2) return 8;
+        float step = MathF.Acos(1 - Tolerance / radiusPixels);
+        return Math.Clamp((int)MathF.Ceiling(MathF.Tau / (2 * step)), 8, 1024);
+    }
+}
