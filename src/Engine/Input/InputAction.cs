@@ -31,9 +31,9 @@ public sealed class InputAction
     private BindingSource? _driver;
     private Vector2 _value;
     private string? _eventControl;
-    private int _performedFrame = -1;
-    private int _pressedFrame = -1;
-    private int _releasedFrame = -1;
+    private int _performedFrame = int.MinValue;
+    private int _pressedFrame = int.MinValue;
+    private int _releasedFrame = int.MinValue;
 
     internal InputAction(InputActionMap map, string name, string id, InputActionType type, string expectedControlType,
         string processors, string interactions, bool initialStateCheck)

@@ -58,8 +58,8 @@ public sealed class InputControl
 
     /// <summary>The value as of the last event applied (x only for scalar controls).</summary>
     internal Vector2 Value;
-    internal int PressedFrame = -1;
-    internal int ReleasedFrame = -1;
+    internal int PressedFrame = int.MinValue;
+    internal int ReleasedFrame = int.MinValue;
 
     public float ReadValue() => IsVector ? Value.Length() : Value.X;
     public Vector2 ReadVector() => IsVector ? Value : new Vector2(Value.X, 0);

@@ -9,6 +9,7 @@ public abstract class InputDevice
     private readonly List<InputControl> _controls = new();
     private readonly List<InputControl> _roots = new();
     private readonly List<int> _resetSlots = new();
+    private readonly List<int> _keptSlots = new();
     private readonly string[] _layouts;
     private int _slotCount;
 
@@ -33,6 +34,9 @@ public abstract class InputDevice
 
     /// <summary>Slots that fall back to 0 in a frame with no event for them (mouse delta and scroll).</summary>
     internal IReadOnlyList<int> ResetSlots => _resetSlots;
+
+    /// <summary>Slots that hold a place rather than an actuation (mouse position): a release leaves them.</summary>
+    internal IReadOnlyList<int> KeptSlots => _keptSlots;
 
     /// <summary>A control by its path inside the device ("leftStick/x"); null when there is none.</summary>
     public InputControl? this[string relativePath]
@@ -102,7 +106,7 @@ public abstract class InputDevice
     private protected InputControl AddVector(string name, bool resetsEachFrame)
     {
         int x = NewSlot(), y = NewSlot();
-        if (resetsEachFrame) _resetSlots.AddRange([x, y]);
+        (resetsEachFrame ? _resetSlots : _keptSlots).AddRange([x, y]);
         const float inf = float.PositiveInfinity;
         var v = Add(null, name, InputControlKind.Vector2, new ControlReader(ReadMode.XY, x, y, Min: -inf, Max: inf));
         Add(v, "x", InputControlKind.Axis, new ControlReader(ReadMode.Slot, x, Min: -inf, Max: inf));

@@ -92,13 +92,13 @@ public sealed class InputSystem
 
     public void SetKey(Key key, bool down) => SetControl(Keyboard[key].Path, down ? 1 : 0);
 
-    /// <summary>Queues every actuated control back to rest (the window lost focus).</summary>
+    /// <summary>Queues every actuated control back to rest (the window lost focus); the mouse stays where it is.</summary>
     public void ReleaseAll()
     {
         foreach (var d in _devices)
         {
             var state = Projected(d);
-            var writes = Enumerable.Range(0, state.Length).Where(i => state[i] != 0).Select(i => (i, 0f)).ToArray();
+            var writes = Enumerable.Range(0, state.Length).Where(i => state[i] != 0 && !d.KeptSlots.Contains(i)).Select(i => (i, 0f)).ToArray();
             Enqueue(d, writes);
         }
     }
@@ -145,7 +145,7 @@ public sealed class InputSystem
     public Vector2 ReadVector(string path) => Strongest(Query(path))?.ReadVector() ?? Vector2.Zero;
 
     /// <summary>The controls a path names; empty for idle devices. Throws on a malformed path or an unknown device or control.</summary>
-    public IReadOnlyList<InputControl> FindControls(string path) => Query(path);
+    public IReadOnlyList<InputControl> FindControls(string path) => Query(path).ToArray();
 
     private static InputControl? Strongest(List<InputControl> controls)
     {

@@ -319,6 +319,7 @@ public class ActionBehaviourTests
     {
         var rig = new Rig();
         var jump = rig.Set.FindAction("jump")!;
+        Assert.False(jump.WasPerformedThisFrame() || jump.WasPressedThisFrame() || jump.WasReleasedThisFrame());
         rig.Input.SetControl("<Keyboard>/space", 1);
         rig.Step();
         Assert.True(jump.WasPerformedThisFrame() && jump.WasPressedThisFrame() && jump.IsPressed() && jump.ReadValue<bool>());

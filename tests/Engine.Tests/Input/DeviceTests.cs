@@ -64,6 +64,7 @@ public class DeviceTests
             frames.Add($"{(input.GetKey(Key.Space) ? "held" : "-")} {(input.GetKeyDown(Key.Space) ? "down" : "-")} {(input.GetKeyUp(Key.Space) ? "up" : "-")}");
         }
 
+        Assert.False(input.GetKeyDown(Key.Space) || input.GetKeyUp(Key.Space)); // nothing before the first poll
         input.SetKey(Key.Space, true);
         Assert.False(input.GetKey(Key.Space)); // queued until the next poll
         Frame();
@@ -245,10 +246,12 @@ public class DeviceTests
     [Fact]
     public void ReleaseAllPutsEveryControlBackToRest()
     {
-        var host = Press("<Keyboard>/a", "<Gamepad>/leftTrigger=0.7", "<Mouse>/rightButton");
+        var host = Press("<Keyboard>/a", "<Gamepad>/leftTrigger=0.7", "<Mouse>/rightButton", "<Gamepad>/leftStick/x=-0.5", "<Mouse>/position/x=300");
         host.Input.ReleaseAll();
         host.Step(Dt);
-        Assert.All(host.Input.Devices.SelectMany(d => d.Controls), c => Assert.Equal(0f, c.Magnitude));
+        var mouse = host.Input.Mouse.Position;
+        Assert.All(host.Input.Devices.SelectMany(d => d.Controls).Where(c => c != mouse && c.Parent != mouse), c => Assert.Equal(0f, c.Magnitude));
+        Assert.Equal(300f, mouse.ReadVector().X);
         Assert.True(host.Input.GetKeyUp(Key.A));
     }
 
