@@ -53,7 +53,7 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld(this);
         Input = new InputSystem(this);
         Audio = new AudioSystem(this, options.AudioBackend);
-        UI = new UISystem(this);
+        UI = new UISystem(this) { InputProvider = () => UIInputBridge.Read(Input) };
         Rendering = new RenderingSystem(this);
         Ads = new AdNetworks(this, options.DataDirectory);
         if (ContentRoot is not null) ContentImport.ImportAll(this, ContentRoot);
