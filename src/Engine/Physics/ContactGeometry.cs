@@ -104,10 +104,10 @@ internal static class ContactGeometry
         b.Body.GetTransform(out var xb);
         for (int i = 0; i < a.Shape.ChildCount; i++)
         {
-            a.GetAABB(out var ba, i);
+            a.Shape.ComputeAABB(out var ba, ref xa, i);
             for (int j = 0; j < b.Shape.ChildCount; j++)
             {
-                b.GetAABB(out var bb, j);
+                b.Shape.ComputeAABB(out var bb, ref xb, j);
                 if (!AABB.TestOverlap(ref ba, ref bb)) continue;
                 if (Collision.TestOverlap(a.Shape, i, b.Shape, j, ref xa, ref xb)) return true;
             }
@@ -115,9 +115,11 @@ internal static class ContactGeometry
         return false;
     }
 
-    public static AVec Center(Fixture f, int child)
+    /// <summary>The fixture child's box where it stands now (the library's cached boxes can lag behind kinematic bodies).</summary>
+    public static AABB Box(Fixture f, int child)
     {
-        f.GetAABB(out var box, child);
-        return box.Center;
+        f.Body.GetTransform(out var xf);
+        f.Shape.ComputeAABB(out var box, ref xf, child);
+        return box;
     }
 }

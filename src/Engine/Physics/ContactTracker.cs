@@ -58,9 +58,9 @@ internal sealed class ContactTracker
                 foreach (var f in col.Fixtures)
                 {
                     _probe = f;
-                    for (int i = 0; i < f.ProxyCount; i++)
+                    for (int i = 0; i < f.Shape.ChildCount; i++)
                     {
-                        f.GetAABB(out AABB box, i);
+                        var box = ContactGeometry.Box(f, i);
                         world.QueryAABB(_queryCallback, ref box);
                     }
                 }

@@ -221,6 +221,7 @@ public sealed partial class PhysicsWorld
         }
         h.Colliders.Clear();
         rb.Release();
+        WakeTouching(h.Body);
         _world.Remove(h.Body);
         _bodies.Remove(h);
         foreach (var c in shapes)
@@ -300,9 +301,19 @@ public sealed partial class PhysicsWorld
 
     private static void RemoveFixtures(Collider2D c)
     {
-        if (c.Handle is { } h)
+        if (c.Handle is { } h && c.Fixtures.Count > 0)
+        {
+            WakeTouching(h.Body);
             foreach (var f in c.Fixtures) h.Body.Remove(f);
+        }
         c.Fixtures.Clear();
+    }
+
+    /// <summary>Wakes the bodies resting on this one: whatever held them up may be about to go.</summary>
+    internal static void WakeTouching(Body body)
+    {
+        for (var e = body.ContactList; e is not null; e = e.Next)
+            if (e.Contact.IsTouching) e.Other.Awake = true;
     }
 
     private static ShapeFrame FrameFor(Collider2D c, BodyHandle h) => ShapeFrame.Relative(c.Transform, h.Frame.Transform);
@@ -370,6 +381,7 @@ public sealed partial class PhysicsWorld
 
     internal void SetSimulated(BodyHandle h, bool on)
     {
+        if (!on) WakeTouching(h.Body);
         h.Body.Enabled = on;
         if (on) h.Body.Awake = true;
         else

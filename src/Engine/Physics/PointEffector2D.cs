@@ -58,9 +58,9 @@ public sealed class PointEffector2D : Component
                 ? rb.WorldCenterOfMass
                 : own.Bounds.Center;
             foreach (var f in own.Fixtures)
-                for (int i = 0; i < f.ProxyCount; i++)
+                for (int i = 0; i < f.Shape.ChildCount; i++)
                 {
-                    f.GetAABB(out AABB box, i);
+                    var box = ContactGeometry.Box(f, i);
                     physics.Library.QueryAABB(other =>
                     {
                         if (other.Tag is Collider2D target && target.Handle is { } th && th != ownBody && Accepts(own, target, f, other))

@@ -47,6 +47,7 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
             _bodyType = value;
             if (Handle is not { } h) return;
             var body = h.Body;
+            PhysicsWorld.WakeTouching(body); // the library drops the body's contacts on a type change
             body.BodyType = ToAether(value);
             if (value != BodyType.Dynamic)
             {
