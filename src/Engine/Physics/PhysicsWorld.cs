@@ -10,7 +10,7 @@ namespace Stompball.Engine;
 /// The one physics world: the loaded scene's bodies and the kept objects'. Units are metres.
 /// <para>Each fixed step: shapes of destroyed objects leave, effectors push, the step is
 /// simulated (cut into sub-steps when something moves fast, so nothing caps speed), transforms
-/// read their bodies (children first, so a child carried by its parent moves with it), then
+/// read their bodies (parents first), then
 /// contacts are delivered: ends, then begins, then continues, each group in a fixed order.</para>
 /// <para>Game code never runs inside the library's step, so whatever a callback changes
 /// (shapes, body types, destroys, new objects) takes effect at once and safely.</para>
@@ -363,18 +363,23 @@ public sealed partial class PhysicsWorld
         RebuildIfMoved(c);
     }
 
-    /// <summary>A body's transform (or one above it) was written: the body jumps there.</summary>
-    internal void FollowTransform(BodyHandle h) => Teleport(h, h.Frame.Transform);
+    /// <summary>
+    /// A body's transform (or one above it) was written: the body jumps there. Transforms moved by
+    /// the physics write-back do not move child bodies: those are carried by their contacts, and
+    /// their own write-back follows their parent's.
+    /// </summary>
+    internal void FollowTransform(BodyHandle h)
+    {
+        if (!WritingBack) Teleport(h, h.Frame.Transform);
+    }
 
-    private void Teleport(BodyHandle h, Transform t)
+    private static void Teleport(BodyHandle h, Transform t)
     {
         var body = h.Body;
         var pos = t.Position2;
         float rot = t.Rotation * Mathx.Deg2Rad;
         var bp = body.Position;
-        // Reading a body back into a transform rounds a little; that must not count as a move.
-        float tol = WritingBack ? 1e-4f * (1 + MathF.Abs(pos.X) + MathF.Abs(pos.Y)) : 0f;
-        if (MathF.Abs(bp.X - pos.X) <= tol && MathF.Abs(bp.Y - pos.Y) <= tol && MathF.Abs(body.Rotation - rot) <= tol) return;
+        if (bp.X == pos.X && bp.Y == pos.Y && body.Rotation == rot) return;
         body.SetTransform(pos.ToA(), rot);
         if (h.Type != BodyType.Static) body.Awake = true;
     }
@@ -449,7 +454,7 @@ public sealed partial class PhysicsWorld
         var order = bodies
             .Where(rb => rb.Handle is { } h && h.Type != BodyType.Static && h.Simulated)
             .Select(rb => (rb, depth: rb.Handle!.Depth, id: rb.Handle!.Id))
-            .OrderByDescending(x => x.depth).ThenBy(x => x.id)
+            .OrderBy(x => x.depth).ThenBy(x => x.id)
             .ToList();
         WritingBack = true;
         try

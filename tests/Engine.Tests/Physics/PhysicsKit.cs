@@ -54,7 +54,7 @@ internal static class PhysicsKit
     {
         var dir = Path.Combine(Path.GetTempPath(), "stompball-physics-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "settings"));
-        File.WriteAllText(Path.Combine(dir, "settings", "physics.json"), System.Text.Json.JsonSerializer.Serialize(s));
+        File.WriteAllText(Path.Combine(dir, "settings", "physics.json"), System.Text.Json.JsonSerializer.Serialize(s, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }));
         try { return new GameHost(new HostOptions { ContentRoot = dir }); }
         finally { Directory.Delete(dir, true); }
     }
