@@ -8,7 +8,8 @@ namespace Stompball.Engine;
 /// free to turn. The joint angle is this body's rotation minus the connected body's, in degrees,
 /// relative to how they stood when the joint first formed; limits bound it. The enabled switch
 /// adds and removes the joint. With <see cref="AutoConfigureConnectedAnchor"/> the connected
-/// anchor is taken from where the anchor stands when the joint first forms, and then kept.
+/// anchor is taken from where the anchor stands when the joint first forms (or after the anchor
+/// or connected body change) and then kept, so a joint switched off and on keeps its pin.
 /// </summary>
 [Requires(typeof(Rigidbody2D))]
 public sealed class HingeJoint2D : Component
@@ -44,19 +45,20 @@ public sealed class HingeJoint2D : Component
         {
             if (_anchor == value) return;
             _anchor = value;
+            if (AutoConfigureConnectedAnchor) _configured = false;
             Rebuild();
         }
     }
 
-    /// <summary>The pin in the connected body's local space, or in the world without one.</summary>
+    /// <summary>The pin in the connected body's local space, or in the world without one (overwritten while auto-configured).</summary>
     public Vector2 ConnectedAnchor
     {
         get => _connectedAnchor;
         set
         {
+            if (_connectedAnchor == value) return;
             _connectedAnchor = value;
-            _configured = true;
-            Rebuild();
+            if (!AutoConfigureConnectedAnchor) Rebuild();
         }
     }
 
