@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PointEffector2D> _effectors = new();
     private readonly List<HingeJoint2D> _joints = new();
     private readonly int[] _collidesWith = new int[32];
-    private readonly HashSet<(long, long)> _ignoredPairs = new();
+    private readonly Dictionary<(long, long), (Collider2D A, Collider2D B)> _ignoredPairs = new();
     private readonly ContactTracker _contacts;
     private SolverIterations _iterations;
     private Vector2 _gravity;
@@ -131,12 +131,12 @@ public sealed partial class PhysicsWorld
     public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
     {
         var key = PairKey(a, b);
-        if (ignore ? !_ignoredPairs.Add(key) : !_ignoredPairs.Remove(key)) return;
+        if (ignore ? !_ignoredPairs.TryAdd(key, (a, b)) : !_ignoredPairs.Remove(key)) return;
         Refilter(a);
         Refilter(b);
     }
 
-    public bool GetIgnoreCollision(Collider2D a, Collider2D b) => _ignoredPairs.Contains(PairKey(a, b));
+    public bool GetIgnoreCollision(Collider2D a, Collider2D b) => _ignoredPairs.ContainsKey(PairKey(a, b));
 
     private static (long, long) PairKey(Collider2D a, Collider2D b) => a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
 
@@ -149,7 +149,7 @@ public sealed partial class PhysicsWorld
     internal bool MayMeet(Collider2D a, Collider2D b) =>
         !a.IsGone && !b.IsGone
         && (_collidesWith[a.GameObject.Layer] & (1 << b.GameObject.Layer)) != 0
-        && (_ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a, b)));
+        && (_ignoredPairs.Count == 0 || !_ignoredPairs.ContainsKey(PairKey(a, b)));
 
     /// <summary>Makes the library look at the shape's existing and possible contacts again.</summary>
     private static void Refilter(Collider2D c)
@@ -169,10 +169,9 @@ public sealed partial class PhysicsWorld
 
     internal void OnSceneUnloaded(Scene scene)
     {
-        // Shapes of the scene are gone already (teardown); forget pair settings that named them.
-        if (_ignoredPairs.Count == 0) return;
-        var live = new HashSet<long>(_colliders.Select(c => c.Id));
-        _ignoredPairs.RemoveWhere(p => !live.Contains(p.Item1) || !live.Contains(p.Item2));
+        // The scene's shapes are torn down already; forget pair settings that named them.
+        foreach (var (key, (a, b)) in _ignoredPairs.ToArray())
+            if (a.IsGone || b.IsGone) _ignoredPairs.Remove(key);
     }
 
     // ---------------------------------------------------------------- bodies and shapes joining and leaving

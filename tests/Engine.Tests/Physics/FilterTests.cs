@@ -54,6 +54,22 @@ public class FilterTests
     }
 
     [Fact]
+    public void IgnoredPairOfKeptShapesSurvivesASceneLoadWhileOneIsInactive()
+    {
+        var host = PhysicsKit.Host();
+        var ground = host.Ground();
+        var ball = host.Ball("ball", new Vector2(0, 1));
+        host.DontDestroyOnLoad(ground);
+        host.DontDestroyOnLoad(ball);
+        host.Physics.IgnoreCollision(ball.GetComponent<CircleCollider2D>()!, ground.GetComponent<BoxCollider2D>()!);
+        ball.SetActive(false);
+        host.Scenes.LoadBuiltScene("next", _ => { });
+        ball.SetActive(true);
+        host.Steps(30);
+        Assert.True(ball.Transform.Position.Y < 0);
+    }
+
+    [Fact]
     public void ChangingAnObjectsLayerRefiltersItsContacts()
     {
         var (host, ball, rec) = BallAboveGround(h => h.Physics.IgnoreLayerCollision(8, 10));
