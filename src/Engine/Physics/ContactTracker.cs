@@ -11,6 +11,9 @@ namespace Stompball.Engine;
 /// body in a static trigger) and bridges the step after a body changes type, when the library
 /// rebuilds its contacts. Pairs are keyed by shape, so a shape rebuilt for a new scale keeps
 /// its contacts, while one that left the world (and came back) ends them and begins anew.
+/// Callbacks go to every awakened behaviour of the shape's object and of its body's object that
+/// is not destroyed: disabled ones too, and those of a just-deactivated object (which still
+/// hears its ends). Ends go first, then begins, then continues, each in shape creation order.
 /// </summary>
 internal sealed class ContactTracker
 {
