@@ -1,0 +1,125 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+
+namespace Stompball.Engine;
+
+/// <summary>Contact points between two shapes and the true-shape overlap tests that queries use.</summary>
+internal static class ContactGeometry
+{
+    /// <summary>Radius of the true shape around the library's core (polygons and edges have none; their skin is left out).</summary>
+    public static float TrueRadius(Shape s) => s.ShapeType == ShapeType.Circle ? s.Radius : 0f;
+
+    /// <summary>The points where <paramref name="self"/> touches <paramref name="other"/>, normals toward <paramref name="self"/>.</summary>
+    public static ContactPoint2D[] Compute(Collider2D self, Collider2D other)
+    {
+        var result = new List<ContactPoint2D>(2);
+        foreach (var fs in self.Fixtures)
+            foreach (var fo in other.Fixtures)
+            {
+                if (fs.Body is null || fo.Body is null) continue;
+                for (int i = 0; i < fs.Shape.ChildCount; i++)
+                    for (int j = 0; j < fo.Shape.ChildCount; j++)
+                        Add(fs, i, fo, j, result);
+            }
+        return result.ToArray();
+    }
+
+    private static int Rank(Shape s) => s.ShapeType switch { ShapeType.Circle => 2, ShapeType.Polygon => 1, _ => 0 };
+
+    private static void Add(Fixture fs, int i, Fixture fo, int j, List<ContactPoint2D> into)
+    {
+        // The library's collide routines take the flatter shape first; then the normal runs first → second.
+        bool selfFirst = Rank(fs.Shape) <= Rank(fo.Shape);
+        var (fa, ia, fb, ib) = selfFirst ? (fs, i, fo, j) : (fo, j, fs, i);
+        var sa = ChildOf(fa.Shape, ia);
+        var sb = ChildOf(fb.Shape, ib);
+        fa.Body.GetTransform(out var xa);
+        fb.Body.GetTransform(out var xb);
+        var m = new Manifold();
+        switch (sa, sb)
+        {
+            case (CircleShape a, CircleShape b): Collision.CollideCircles(ref m, a, ref xa, b, ref xb); break;
+            case (PolygonShape a, CircleShape b): Collision.CollidePolygonAndCircle(ref m, a, ref xa, b, ref xb); break;
+            case (PolygonShape a, PolygonShape b): Collision.CollidePolygons(ref m, a, ref xa, b, ref xb); break;
+            case (EdgeShape a, CircleShape b): Collision.CollideEdgeAndCircle(ref m, a, ref xa, b, ref xb); break;
+            case (EdgeShape a, PolygonShape b): Collision.CollideEdgeAndPolygon(ref m, a, ref xa, b, ref xb); break;
+            default: return;
+        }
+        if (m.PointCount == 0) return;
+        ContactSolver.WorldManifold.Initialize(ref m, ref xa, sa.Radius, ref xb, sb.Radius, out var normal, out var points);
+        float radii = TrueRadius(sa) + TrueRadius(sb);
+        var n = normal.ToN();
+        for (int k = 0; k < m.PointCount; k++)
+        {
+            float sep;
+            switch (m.Type)
+            {
+                case ManifoldType.Circles:
+                    sep = (ATransform.Multiply(m.Points[0].LocalPoint, ref xb) - ATransform.Multiply(m.LocalPoint, ref xa)).Length() - radii;
+                    break;
+                case ManifoldType.FaceA:
+                    sep = Vector2.Dot((ATransform.Multiply(m.Points[k].LocalPoint, ref xb) - ATransform.Multiply(m.LocalPoint, ref xa)).ToN(), n) - radii;
+                    break;
+                default:
+                    sep = Vector2.Dot((ATransform.Multiply(m.Points[k].LocalPoint, ref xa) - ATransform.Multiply(m.LocalPoint, ref xb)).ToN(), -n) - radii;
+                    break;
+            }
+            // The manifold normal runs from the first shape to the second; ours points toward self.
+            into.Add(new ContactPoint2D(points[k].ToN(), selfFirst ? -n : n, sep));
+        }
+    }
+
+    private static Shape ChildOf(Shape s, int index) => s is ChainShape chain ? chain.GetChildEdge(index) : s;
+
+    /// <summary>Whether a query shape (with its true radius) overlaps the fixture's true shape.</summary>
+    public static bool Overlaps(Shape query, ref ATransform xq, float queryRadius, Fixture f)
+    {
+        f.Body.GetTransform(out var xf);
+        float reach = queryRadius + TrueRadius(f.Shape);
+        for (int child = 0; child < f.Shape.ChildCount; child++)
+        {
+            var input = new DistanceInput
+            {
+                ProxyA = new DistanceProxy(query, 0),
+                ProxyB = new DistanceProxy(f.Shape, child),
+                TransformA = xq,
+                TransformB = xf,
+                UseRadii = false,
+            };
+            Distance.ComputeDistance(out var output, out _, input);
+            if (output.Distance <= reach + 1e-6f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether two fixtures touch as the library sees contact (skin included).</summary>
+    public static bool Touch(Fixture a, Fixture b)
+    {
+        a.Body.GetTransform(out var xa);
+        b.Body.GetTransform(out var xb);
+        for (int i = 0; i < a.Shape.ChildCount; i++)
+        {
+            a.Shape.ComputeAABB(out var ba, ref xa, i);
+            for (int j = 0; j < b.Shape.ChildCount; j++)
+            {
+                b.Shape.ComputeAABB(out var bb, ref xb, j);
+                if (!AABB.TestOverlap(ref ba, ref bb)) continue;
+                if (Collision.TestOverlap(a.Shape, i, b.Shape, j, ref xa, ref xb)) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The fixture child's box where it stands now (the library's cached boxes can lag behind kinematic bodies).</summary>
+    public static AABB Box(Fixture f, int child)
+    {
+        f.Body.GetTransform(out var xf);
+        f.Shape.ComputeAABB(out var box, ref xf, child);
+        return box;
+    }
+}
