@@ -13,16 +13,6 @@ public enum EffectorForceMode2D { Constant, InverseLinear, InverseSquared }
 /// <summary>Which point of an effector (source) or of a pushed body (target) the force is measured from or applied at.</summary>
 public enum EffectorSelection2D { Rigidbody, Collider }
 
-/// <summary>An axis-aligned box in world units.</summary>
-public readonly record struct Bounds2D(Vector2 Min, Vector2 Max)
-{
-    public Vector2 Center => (Min + Max) * 0.5f;
-    public Vector2 Size => Max - Min;
-    public Vector2 Extents => (Max - Min) * 0.5f;
-
-    public bool Contains(Vector2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
-}
-
 /// <summary>One point of a solid contact, seen from the side that receives it.</summary>
 public readonly record struct ContactPoint2D(Vector2 Point, Vector2 Normal, float Separation);
 

@@ -67,7 +67,7 @@ internal static class SpriteFile
             "circle" => new EllipseShape(f.Vec2("center", Vector2.Zero), new Vector2(Positive(f, "radius"))),
             "ellipse" => new EllipseShape(f.Vec2("center", Vector2.Zero), PositiveVec(f, "radii")),
             "rect" => new RectShape(f.Vec2("center", Vector2.Zero), PositiveVec(f, "size"), NonNegative(f, "cornerRadius")),
-            "polygon" => new PolygonShape(PolygonContours(f)),
+            "polygon" => new PolygonPaintShape(PolygonContours(f)),
             "line" => new LineShape(Points(f, "points", 2), f.Bool("closed", false), Cap(f)),
             _ => throw f.Fail("unknown shape type (circle, ellipse, rect, polygon, line)"),
         };

@@ -139,7 +139,7 @@ internal sealed class RectShape(Vector2 center, Vector2 size, float cornerRadius
 /// A polygon of one or more contours filled even-odd, so any simple polygon works and inner
 /// contours (or a self-crossing outline) leave holes. The stroke follows every contour.
 /// </summary>
-internal sealed class PolygonShape(IReadOnlyList<Vector2[]> contours) : SpriteShape
+internal sealed class PolygonPaintShape(IReadOnlyList<Vector2[]> contours) : SpriteShape
 {
     public IReadOnlyList<Vector2[]> Contours { get; } = contours;
     public override FillRule FillRule => FillRule.EvenOdd;
@@ -170,7 +170,7 @@ internal sealed class LineShape(Vector2[] points, bool closed, LineCap cap) : Sp
     public Vector2[] Points { get; } = points;
     public bool Closed { get; } = closed;
     public LineCap Cap { get; } = cap;
-    protected override Vector2 Centre => PolygonShape.BoxCentre(new[] { Points });
+    protected override Vector2 Centre => PolygonPaintShape.BoxCentre(new[] { Points });
 
     public override IEnumerable<Vector2[]> FillContours(Func<float, int> segmentsFor) => Array.Empty<Vector2[]>();
 
