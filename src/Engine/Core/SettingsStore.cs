@@ -14,6 +14,7 @@ public sealed class SettingsStore
         AllowTrailingCommas = true,
         PropertyNameCaseInsensitive = true,
         IncludeFields = true,
+        Converters = { new Vector2Converter() },
     };
 
     private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
@@ -57,5 +58,40 @@ public sealed class SettingsStore
         }
         _cache[name] = value;
         return value;
+    }
+}
+
+/// <summary>Vectors in settings read as [x, y] like in scene files, or as {"x": .., "y": ..}.</summary>
+internal sealed class Vector2Converter : System.Text.Json.Serialization.JsonConverter<System.Numerics.Vector2>
+{
+    public override System.Numerics.Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        float x = 0, y = 0;
+        if (reader.TokenType == JsonTokenType.StartArray)
+        {
+            reader.Read(); x = reader.GetSingle();
+            reader.Read(); y = reader.GetSingle();
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.EndArray) throw new JsonException("a vector is [x, y]");
+            return new(x, y);
+        }
+        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("a vector is [x, y] or {\"x\": .., \"y\": ..}");
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            var name = reader.GetString();
+            reader.Read();
+            if (string.Equals(name, "x", StringComparison.OrdinalIgnoreCase)) x = reader.GetSingle();
+            else if (string.Equals(name, "y", StringComparison.OrdinalIgnoreCase)) y = reader.GetSingle();
+            else throw new JsonException($"unknown vector member '{name}'");
+        }
+        return new(x, y);
+    }
+
+    public override void Write(Utf8JsonWriter writer, System.Numerics.Vector2 value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        writer.WriteNumberValue(value.X);
+        writer.WriteNumberValue(value.Y);
+        writer.WriteEndArray();
     }
 }
