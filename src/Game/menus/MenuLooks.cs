@@ -58,3 +58,15 @@ public sealed class MenuClickSound : Behaviour
         if (source is { IsActiveAndEnabled: true } && click is not null) source.PlayOneShot(click);
     }
 }
+
+/// <summary>Escape or the gamepad's back button presses this screen's back button.</summary>
+public sealed class BackOnCancel : Behaviour
+{
+    public Button? button;
+
+    protected override void OnEnable() => UI.CancelPressed += Cancel;
+
+    protected override void OnDisable() => UI.CancelPressed -= Cancel;
+
+    private void Cancel(GameObject? selected) => button?.Click();
+}

@@ -3,7 +3,12 @@ using Stompball.Engine;
 
 namespace Stompball.Game;
 
-/// <summary>The start menu ("star"): transitions to the other screens, the sound switch and the links.</summary>
+/// <summary>
+/// The start menu ("star"): transitions to the other screens, the sound switch and the links.
+/// The level select carries one too, for its home and ball-selection buttons. It sits on an
+/// object of its own: leaving switches the camera and canvas off, which would end a transition
+/// owned by either of them.
+/// </summary>
 public class starmenuscript : Behaviour
 {
     public GameObject? cam;

@@ -164,6 +164,24 @@ public class MenuContentTests : IDisposable
         Assert.Equal(new[] { url }, _opener.Opened);
     }
 
+    [Theory]
+    [InlineData("chselection", 2.5)]
+    [InlineData("menusence", 2.0)]
+    [InlineData("newcredit", 0.0)]
+    public void CancelGoesBackToTheStartMenu(string scene, double wait)
+    {
+        Open(scene);
+        _host.UI.Inject(new UIInputState { Cancel = true });
+        _host.Step();
+        if (wait > 0)
+        {
+            _host.RunSeconds((float)wait - 0.1f);
+            Assert.Equal(scene, Active);
+        }
+        _host.RunSeconds(0.2f);
+        Assert.Equal("star", Active);
+    }
+
     [Fact]
     public void EachSkinShowsThePreviewOfTheBallItPlays()
     {

@@ -18,7 +18,7 @@ internal sealed class MenuWorld : IDisposable
             options.ComponentAssemblies.Add(typeof(Keys).Assembly);
             Host = new GameHost(options);
         }
-        else Host = new GameHost(new HostOptions { Prefs = prefs, UrlOpener = Opener });
+        else Host = new GameHost(new HostOptions { Prefs = prefs });
         Host.App.Opener = Opener;
         Host.Scenes.Loader = Scenes;
         Host.Scenes.SceneLoaded += s => Loads.Add(s.Name);
