@@ -82,8 +82,21 @@ public class MenuContentTests : IDisposable
             Assert.Equal(n, button.GetComponent<Levelbuttonselection>()!.levelnumber);
             Assert.Same(pager.chapters[(n - 1) / 12]!.Transform, button.Transform.Parent);
             // Built: 1 (made usable by the scene), 2 (unlocked); 3 is built but still locked.
-            Assert.Equal(n is 1 or 2, button.GetComponent<Button>()!.Interactable);
+            bool open = n is 1 or 2;
+            Assert.Equal(open, button.GetComponent<Button>()!.Interactable);
+            if (n <= 12)
+            {
+                Assert.Equal(open, button.Transform.Find("Number")!.GameObject.ActiveSelf);
+                Assert.Equal(!open, button.Transform.Find("Padlock")!.GameObject.ActiveSelf);
+            }
         }
+
+        // Keyboard and gamepad players see where the selection is.
+        var glow = Find("level-2").Transform.Find("Glow")!.GameObject;
+        Assert.False(glow.ActiveSelf);
+        Find("level-2").GetComponent<Button>()!.Select();
+        _host.Step();
+        Assert.True(glow.ActiveSelf);
     }
 
     [Fact]

@@ -65,6 +65,8 @@ internal sealed class MenuWorld : IDisposable
     public GameObject Find(string name) =>
         Host.AllObjects().FirstOrDefault(go => go.Name == name) ?? throw new Xunit.Sdk.XunitException($"no object '{name}'");
 
+    public bool Has(string name) => Host.AllObjects().Any(go => go.Name == name);
+
     public static void ClearSingletons()
     {
         AdsManager.instance = null;

@@ -237,7 +237,7 @@ public class MusicTests
         Assert.True(world.Find("BossTheme").GetComponent<AudioSource>()!.IsPlaying);
         Open("level");
         Assert.Single(Tagged(world, Tags.music1));
-        Assert.Throws<Xunit.Sdk.XunitException>(() => world.Find("BossTheme"));
+        Assert.False(world.Has("BossTheme"));
     }
 
     [Theory]
@@ -248,6 +248,6 @@ public class MusicTests
         using var world = new MenuWorld().Scene("a", (h, s) => s.Add<ExampleClass>(h, "music").created = created).Scene("b");
         world.Load("a");
         world.Load("b");
-        Assert.Equal(kept, world.Host.AllObjects().Any(go => go.Name == "music"));
+        Assert.Equal(kept, world.Has("music"));
     }
 }

@@ -201,7 +201,7 @@ public class ProgressionTests
         var first = menulevel.instance;
         Assert.Equal("first", first!.Name);
         world.Host.Step();
-        Assert.Throws<Xunit.Sdk.XunitException>(() => world.Find("second"));
+        Assert.False(world.Has("second"));
 
         world.Load("menusence");
         Assert.False(first.IsAlive);
