@@ -245,7 +245,7 @@ public class GameManger : Behaviour
         Fade();
         yield return Wait.Seconds(1f);
         if (range3 == 2) AdsManager.instance?.ShowInterstitialAd();
-        Scenes.LoadScene(Decimal(levelnumbertaken));
+        LoadLevel(levelnumbertaken);
     }
 
     public void skipbuttonfuction()
@@ -261,7 +261,14 @@ public class GameManger : Behaviour
         yield return Wait.Seconds(2f);
         if (range == 1) AdsManager.instance?.ShowInterstitialAd();
         if (range == 2) AltAdsManager.instance?.ShowAltInterstitial();
-        Scenes.LoadScene(Decimal(levelnumbertaken));
+        LoadLevel(levelnumbertaken);
+    }
+
+    // Past the last level the build holds, the player gets the credits rather than a frozen fade.
+    private void LoadLevel(int number)
+    {
+        var name = Decimal(number);
+        Scenes.LoadScene(Scenes.Find(name) is null ? SceneNames.newcredit : name);
     }
 
     // The next level starts clean and is unlocked under the key name that "LN" carried.

@@ -440,6 +440,20 @@ public class LevelManagerTests : IDisposable
         Assert.Equal(interstitials, _rig.Interstitials - before);
     }
 
+    [Theory]
+    [InlineData("levelcomplete")]
+    [InlineData("skipbuttonfuction")]
+    public void PastTheLastLevelInTheBuildTheCreditsOpen(string operation)
+    {
+        Prefs.SetInt(Keys.levelnumberstore, 8); // the next level, "9", is not in the build
+        _rig.Ready();
+        _rig.Call(operation);
+        _rig.RunUntilLoad();
+        Assert.Equal(SceneNames.newcredit, _rig.Scene);
+        Assert.Equal(9, Prefs.GetInt(Keys.levelnumberstore));
+        Assert.Equal(0, _rig.Host.Log.ErrorCount);
+    }
+
     [Fact]
     public void FinishWithAnEmptyUnlockNameStoresUnlockUnderTheEmptyKey()
     {

@@ -7,7 +7,7 @@ namespace Stompball.Game.Tests.Level;
 /// A level built in code around the level manager: a ball (its controller switched off, so a
 /// test sets its ground flag), hearts, star bar, labels, the pause objects, the fade, the camera
 /// and its stopper, and the ads objects kept across loads. Scenes: "menusence" (0), the level
-/// "7" (1) and the next level "8" (2). Ads are counted through the lines they log.
+/// "7" (1), the next level "8" (2) and the credits (3). Ads are counted through the lines they log.
 /// </summary>
 public sealed class LevelRig : IDisposable
 {
@@ -26,7 +26,8 @@ public sealed class LevelRig : IDisposable
         Host.Scenes.Loader = new CodeScenes()
             .Add(SceneNames.menusence)
             .Add(Level, BuildLevel)
-            .Add(NextLevel);
+            .Add(NextLevel)
+            .Add(SceneNames.newcredit);
 
         // The first network's manager without its start-up flow (which would hand over to another
         // scene): ready to show, but no interstitial ever loads, so every show logs that it is not ready.
