@@ -15,13 +15,23 @@ namespace Stompball.Engine;
 public sealed class TileGrid : Component
 {
     private bool _built;
+    private string[] _rows = Array.Empty<string>();
+    private List<TileKind> _legend = new();
 
-    public string[] Rows { get; set; } = Array.Empty<string>();
+    public string[] Rows
+    {
+        get => _rows;
+        set => _rows = value ?? Array.Empty<string>();
+    }
 
     /// <summary>Side of a cell in world units (before the object's scale).</summary>
     public float CellSize { get; set; } = 1f;
 
-    public List<TileKind> Legend { get; set; } = new();
+    public List<TileKind> Legend
+    {
+        get => _legend;
+        set => _legend = value ?? new List<TileKind>();
+    }
 
     public bool IsBuilt => _built;
 
@@ -97,7 +107,7 @@ public sealed class TileGrid : Component
     /// <summary>Legend indexes by [column, row from the bottom]; -1 is empty. Unknown characters are logged once each.</summary>
     private int[,] ReadCells(Dictionary<char, int> byChar, HashSet<char> broken)
     {
-        var rows = Rows ?? Array.Empty<string>();
+        var rows = Rows;
         int width = rows.Length == 0 ? 0 : rows.Max(r => r?.Length ?? 0);
         var cells = new int[width, rows.Length];
         var reported = new HashSet<char>();
