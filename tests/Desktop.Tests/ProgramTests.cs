@@ -130,3 +130,22 @@ public class ProgramTests
         Assert.StartsWith("Usage: stompball", run.Stdout);
     }
 }
+
+public class SessionTests
+{
+    [Fact]
+    public void AdsSettingsFromTheCommandLineReplaceTheContentsOwn()
+    {
+        using var content = new TempContent().Scenes(("menu", ""));
+        content.Write("settings/ads-standin.json", """{ "Mobile": { "InitLatency": 0.5 } }""");
+        var file = content.Write("data/slow-ads.json", """{ "Mobile": { "InitLatency": 7.5 } }""");
+        var options = new RunOptions { Headless = true, AdsSettingsFile = file };
+        var session = Session.Start(options, null, content.Root, content.Data, TextWriter.Null, new Stompball.Engine.ManualClock(), null);
+        try
+        {
+            Assert.Equal(7.5, session.Host.Ads.Settings.Mobile.InitLatency);
+            Assert.NotNull(session.Host.Ads.Presenter);
+        }
+        finally { session.Finish(); }
+    }
+}

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stompball.Engine;
@@ -13,6 +14,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
 {
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<Voice> _draining = new();
+    private long _lastUpdate = Stopwatch.GetTimestamp();
     private int _nextHandle = 1;
     private bool _disposed;
 
@@ -23,6 +26,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         public byte* WavData;
         public bool IsMusic;
         public bool Paused;
+        public double Length;
+        public double Played;
 
         /// <summary>An empty clip: nothing to play, finished at once unless it loops.</summary>
         public bool Silent;
@@ -68,7 +73,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         var alias = Raylib.LoadSoundAlias(sound);
         Raylib.SetSoundVolume(alias, Volume(volume));
         Raylib.PlaySound(alias);
-        return new Voice { Alias = alias };
+        return new Voice { Alias = alias, Length = clip.Length };
     }
 
     private static Voice StartMusic(AudioClip clip, float volume)
@@ -110,18 +115,39 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         else Raylib.ResumeSound(v.Alias);
     }
 
+    /// <summary>
+    /// The engine ends a one-shot by its own clock, which starts a little before the device
+    /// does: a sound stopped at its very end is left to play out its last milliseconds.
+    /// </summary>
     public void Stop(int voice)
     {
-        if (_voices.Remove(voice, out var v)) Release(v);
+        if (!_voices.Remove(voice, out var v)) return;
+        if (!v.IsMusic && !v.Silent && !v.Paused && v.Played >= v.Length - TailSeconds && Raylib.IsSoundPlaying(v.Alias))
+            _draining.Add(v);
+        else Release(v);
     }
+
+    private const double TailSeconds = 0.25;
 
     public bool IsFinished(int voice) =>
         _voices.TryGetValue(voice, out var v) && !v.IsMusic && !v.Paused && (v.Silent || !Raylib.IsSoundPlaying(v.Alias));
 
     public void Update()
     {
+        long now = Stopwatch.GetTimestamp();
+        double elapsed = Stopwatch.GetElapsedTime(_lastUpdate, now).TotalSeconds;
+        _lastUpdate = now;
         foreach (var v in _voices.Values)
+        {
+            if (!v.Paused) v.Played += elapsed;
             if (v.IsMusic && !v.Silent) Raylib.UpdateMusicStream(v.Music);
+        }
+        for (int i = _draining.Count - 1; i >= 0; i--)
+        {
+            if (Raylib.IsSoundPlaying(_draining[i].Alias)) continue;
+            Release(_draining[i]);
+            _draining.RemoveAt(i);
+        }
     }
 
     private static void Release(Voice v)
@@ -144,8 +170,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var v in _voices.Values) Release(v);
+        foreach (var v in _voices.Values.Concat(_draining)) Release(v);
         _voices.Clear();
+        _draining.Clear();
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
         _sounds.Clear();
         Raylib.CloseAudioDevice();
