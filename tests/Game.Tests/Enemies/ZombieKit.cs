@@ -86,13 +86,6 @@ public static class ZombieKit
         rig.Step(2);
     }
 
-    public static double AfterOnePhysicsStep(this LevelRig rig)
-    {
-        var before = rig.Host.Time.FixedTime;
-        rig.StepUntil(() => rig.Host.Time.FixedTime > before, 3, "a physics step");
-        return rig.Host.Time.TimeAsDouble;
-    }
-
     /// <summary>The velocity a force gives a body at rest over one physics step.</summary>
     public static Vector2 Kick(this LevelRig rig, Vector2 force, float mass) => force * rig.Host.Time.FixedDeltaTime / mass;
 

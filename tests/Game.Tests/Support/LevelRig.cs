@@ -85,6 +85,24 @@ public sealed class LevelRig : IDisposable
         Assert.True(condition(), $"{what} did not happen within {maxFrames} frames");
     }
 
+    /// <summary>Steps until one physics step has run (contacts begin there); returns the game time of that frame.</summary>
+    public double AfterOnePhysicsStep()
+    {
+        var before = Host.Time.FixedTime;
+        StepUntil(() => Host.Time.FixedTime > before, 3, "a physics step");
+        return Host.Time.TimeAsDouble;
+    }
+
+    /// <summary>The first live object of that name, active or not.</summary>
+    public GameObject Named(string name) => Host.AllObjects().First(o => o.Name == name);
+
+    /// <summary>Puts the ball on that spot and lets the contacts there begin; returns the game time.</summary>
+    public double BallTo(Vector3 position)
+    {
+        PlaceBall(position);
+        return AfterOnePhysicsStep();
+    }
+
     /// <summary>Moves the ball there at rest; a contact with whatever it now overlaps begins in the next physics step.</summary>
     public void PlaceBall(Vector3 position)
     {
