@@ -46,13 +46,15 @@ public class PatrolTests
         AssertDrives(rig, zombie, left: false);
     }
 
+    /// <summary>A force drive accelerates the zombie that way; the velocity drive holds its speed that way.</summary>
     private static void AssertDrives(LevelRig rig, ZombieContact zombie, bool left)
     {
         float before = zombie.Body().Velocity.X;
         rig.Run(0.3f);
         float after = zombie.Body().Velocity.X;
-        // Force drives accelerate that way; the velocity drive holds its speed that way.
-        bool ok = left ? after < before || after <= -0.05f : after > before || after >= 0.05f;
+        bool ok = zombie is escript
+            ? after == (left ? -zombie.moveforce : zombie.moveforce)
+            : left ? after < before - 0.05f : after > before + 0.05f;
         Assert.True(ok, $"expected to drive {(left ? "left" : "right")}: vx {before} -> {after}");
     }
 
@@ -65,6 +67,19 @@ public class PatrolTests
         Assert.Equal(new Vector2(1.5f, 0), zombie.Body().Velocity);
         rig.PassMarker(zombie, Tags.r);
         Assert.Equal(new Vector2(-1.5f, 0), zombie.Body().Velocity);
+    }
+
+    [Fact]
+    public void ALevel2zombiePresetToDriveLeftPushesBothWaysUntilAMarker()
+    {
+        using var rig = new LevelRig();
+        var zombie = rig.Zombie("level2zombie", Origin, moveforce: 10, z => (z.mu, z.mn) = (false, true));
+        rig.Run(1.5f);
+        Assert.Equal((true, true), (zombie.mu, zombie.mn));
+        Assert.Equal(0f, zombie.Body().Velocity.X, 3);
+
+        rig.PassMarker(zombie, Tags.l);
+        AssertDrives(rig, zombie, left: false);
     }
 
     [Theory]

@@ -19,10 +19,17 @@ public sealed class LevelRig : IDisposable
     private readonly Action<LevelRig>? _extras;
     private Scene? _building;
 
-    public LevelRig(Action<LevelRig>? extras = null, Action<PrefsStore>? keys = null)
+    /// <param name="content">Load the game's content folder too, for prefabs, sprites and sounds.</param>
+    public LevelRig(Action<LevelRig>? extras = null, Action<PrefsStore>? keys = null, bool content = false)
     {
         _extras = extras;
-        Host = new GameHost(new HostOptions { Seed = 7 });
+        var options = new HostOptions { Seed = 7 };
+        if (content)
+        {
+            options.ContentRoot = ContentHost.ContentRoot;
+            options.ComponentAssemblies.Add(typeof(Keys).Assembly);
+        }
+        Host = new GameHost(options);
         keys?.Invoke(Host.Prefs);
         Host.Scenes.Loader = new CodeScenes().Add(SceneName, (_, scene) => Build(scene));
         Assert.True(Host.Scenes.LoadSceneNow(SceneName));
@@ -54,6 +61,14 @@ public sealed class LevelRig : IDisposable
         go.Transform.Position = position;
         if (tag is not null) go.Tag = tag;
         return go;
+    }
+
+    /// <summary>A copy of a content prefab, live in the level (needs a rig made with content).</summary>
+    public GameObject Place(string prefab, Vector3 position)
+    {
+        var template = Host.Assets.Get<GameObject>(prefab);
+        Assert.True(template is not null, $"no prefab '{prefab}'");
+        return Host.Instantiate(template, position);
     }
 
     /// <summary>A static trigger box, as markers, flags and zones are.</summary>
