@@ -29,6 +29,9 @@ public class ObjectMangerTests
         return (rig, groups!);
     }
 
+    private static int Warnings(LevelRig rig) =>
+        rig.Host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(nameof(ObjectManger)));
+
     private static int[] Active(List<GameObject> list) =>
         list.Select((go, i) => (go, i)).Where(x => x.go.ActiveSelf).Select(x => x.i).ToArray();
 
@@ -47,7 +50,7 @@ public class ObjectMangerTests
             Assert.Equal(active, Active(groups.F1));
             Assert.Empty(Active(groups.F2));
             Assert.Empty(Active(groups.F3));
-            Assert.Equal(warned ? 1 : 0, rig.Host.Log.WarningCount);
+            Assert.Equal(warned ? 1 : 0, Warnings(rig));
             Assert.Equal(0, rig.Host.Log.ExceptionCount);
         }
     }
@@ -67,7 +70,7 @@ public class ObjectMangerTests
             Assert.Equal(activeF2, Active(groups.F2));
             Assert.Equal(activeF3, Active(groups.F3));
             Assert.Empty(Active(groups.F1));
-            Assert.Equal(warned ? 1 : 0, rig.Host.Log.WarningCount);
+            Assert.Equal(warned ? 1 : 0, Warnings(rig));
         }
     }
 }

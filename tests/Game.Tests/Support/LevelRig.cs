@@ -23,6 +23,9 @@ public sealed class LevelRig : IDisposable
     public LevelRig(Action<LevelRig>? extras = null, Action<PrefsStore>? keys = null, bool content = false)
     {
         _extras = extras;
+        // The level manager reaches the ads through their static instances; none belong to this host.
+        AdsManager.instance = null;
+        AltAdsManager.instance = null;
         var options = new HostOptions { Seed = 7 };
         if (content)
         {
