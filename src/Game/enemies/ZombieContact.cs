@@ -236,10 +236,14 @@ public abstract class ZombieContact : Behaviour
 
     protected virtual void SideHitDamage(GameManger manager) => manager.OnZombiePush();
 
+    /// <summary>The level manager's reward, first step of every kill sequence.</summary>
+    protected virtual void KillReward(GameManger manager) => manager.OnHitDestroy();
+
     /// <summary>The kill sequence: reward, shape switched, gone. A second run switches the shape back on.</summary>
     private IEnumerator DelaySomething1()
     {
-        LevelManager?.OnHitDestroy();
+        var manager = LevelManager;
+        if (manager is not null) KillReward(manager);
         yield return Wait.Seconds(Traits.ShapeOffAfter);
         if (!Traits.ShortKill)
         {

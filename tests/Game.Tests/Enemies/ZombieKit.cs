@@ -14,13 +14,11 @@ public static class ZombieKit
     public const float BallMass = 1f;
     public const float ZombieMass = 10f;
 
-    public static readonly Type[] AllMembers =
+    private static readonly Type[] AllMembers =
     {
         typeof(clonezom), typeof(clonezom1), typeof(clonezom5), typeof(level2zombie), typeof(level2zombiestatic),
         typeof(escript), typeof(zombiscript1), typeof(Firezombie), typeof(zombiscript12),
     };
-
-    public static IEnumerable<object[]> Members() => AllMembers.Select(t => new object[] { t.Name });
 
     public static Type MemberType(string name) => AllMembers.Single(t => t.Name == name);
 
