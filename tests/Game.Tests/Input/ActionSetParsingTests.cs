@@ -1,14 +1,14 @@
 using Stompball.Engine;
 
-namespace Stompball.Engine.Tests.Input;
+namespace Stompball.Game.Tests.Input;
 
 public class ActionSetParsingTests
 {
     private static InputActionAsset Parse(GameHost? host = null) =>
-        InputActionAsset.FromJson(ActionSetFixture.Json, (host ?? new GameHost()).Input);
+        InputActionAsset.FromJson(playeraction1.JsonText, (host ?? new GameHost()).Input);
 
     [Fact]
-    public void FixtureParsesIntoMapsActionsBindingsAndSchemes()
+    public void BallActionSetParsesIntoMapsActionsBindingsAndSchemes()
     {
         var host = new GameHost();
         var set = Parse(host);

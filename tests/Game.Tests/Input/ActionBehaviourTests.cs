@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stompball.Engine;
 
-namespace Stompball.Engine.Tests.Input;
+namespace Stompball.Game.Tests.Input;
 
 public class ActionBehaviourTests
 {
@@ -16,7 +16,7 @@ public class ActionBehaviourTests
 
         public Rig(params string[] watched)
         {
-            Set = InputActionAsset.FromJson(ActionSetFixture.Json, Host.Input);
+            Set = InputActionAsset.FromJson(playeraction1.JsonText, Host.Input);
             foreach (var name in watched)
             {
                 var a = Set.FindAction(name, throwIfNotFound: true)!;

@@ -1,0 +1,98 @@
+using Stompball.Engine;
+
+namespace Stompball.Desktop;
+
+/// <summary>
+/// One run of the game, the same in both modes: the log (standard error and stompball.log),
+/// the store (prefs.json), the host with the game's components, the ad overlay and the start
+/// scene; at the end the report, a last save and a clean shutdown.
+/// </summary>
+internal sealed class Session
+{
+    private readonly RunOptions _options;
+
+    private Session(RunOptions options, GameHost host, RunControl control)
+    {
+        _options = options;
+        Host = host;
+        Control = control;
+    }
+
+    public GameHost Host { get; }
+    public RunControl Control { get; }
+
+    /// <summary>
+    /// Builds the host and asks for the start scene (the first frame loads it). Throws
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the data
+    /// folder cannot be used.
+    /// </summary>
+    public static Session Start(RunOptions options, InputScript? script, string contentRoot, string dataDir,
+        TextWriter stderr, IRealClock clock, IAudioBackend? audio)
+    {
+        var log = new Logger();
+        log.AddSink(stderr);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            log.AddFileSink(Path.Combine(dataDir, DataPaths.LogFile));
+        }
+        catch
+        {
+            log.Dispose();
+            throw;
+        }
+        var prefs = PrefsStore.Open(Path.Combine(dataDir, DataPaths.PrefsFile), log);
+        int seed = options.Seed ?? (options.FixedStep ? 1 : Environment.TickCount);
+        var hostOptions = new HostOptions
+        {
+            ContentRoot = contentRoot,
+            Prefs = prefs,
+            Log = log,
+            Seed = seed,
+            DataDirectory = dataDir,
+            Clock = clock,
+            AudioBackend = audio,
+            UrlOpener = new DesktopUrlOpener(),
+        };
+        hostOptions.ComponentAssemblies.Add(typeof(Stompball.Game.Keys).Assembly);
+        var host = new GameHost(hostOptions);
+        if (options.AdsSettingsFile is { } ads) host.Settings.Override("ads-standin", Path.GetFullPath(ads));
+        host.Ads.Presenter = new AdOverlayPresenter(host);
+
+        log.Info($"Stompball {(options.Headless ? "headless" : "window")} run: seed {seed}, data in '{dataDir}'"
+            + (options.FixedStep ? ", fixed 1/60 s frames" : ""));
+        if (!Directory.Exists(contentRoot)) log.Error($"No content folder at '{contentRoot}'");
+        if (options.Scene is { } scene) host.Scenes.LoadScene(scene);
+        else host.Scenes.LoadScene(0);
+        return new Session(options, host, new RunControl(host, options.Frames, options.Seconds, script));
+    }
+
+    /// <summary>Something outside the engine's own safety net went wrong: logged like a caught exception, so the run fails.</summary>
+    public void Fail(Exception ex, string where) => Host.Log.Exception(ex, where, null);
+
+    /// <summary>Writes the report, saves the store, shuts the host down; returns the exit code.</summary>
+    public int Finish()
+    {
+        var log = Host.Log;
+        int exit = ExitCodes.For(log);
+        log.Info($"Run ended after {Host.Time.FrameCount} frames, {Host.Time.TimeAsDouble:0.###} s of game time; exit code {exit}");
+        if (_options.ReportFile is { } report)
+        {
+            try { RunReport.Write(Host, exit, report); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Could not write the report '{report}': {ex.Message}");
+                exit = ExitCodes.Failed;
+            }
+        }
+        Host.Prefs.Save(force: true);
+        try { Host.Dispose(); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            log.Exception(ex, "shutdown", null);
+            exit = ExitCodes.Failed;
+        }
+        log.Dispose();
+        return exit;
+    }
+}

@@ -1,0 +1,65 @@
+using Raylib_cs;
+using Stompball.Engine;
+
+namespace Stompball.Desktop;
+
+/// <summary>The engine's keys on raylib's key codes (US layout positions, as both name them).</summary>
+public static class KeyMap
+{
+    public static KeyboardKey ToRaylib(Key key) => key switch
+    {
+        Key.Space => KeyboardKey.Space,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Tab => KeyboardKey.Tab,
+        Key.Backquote => KeyboardKey.Grave,
+        Key.Quote => KeyboardKey.Apostrophe,
+        Key.Semicolon => KeyboardKey.Semicolon,
+        Key.Comma => KeyboardKey.Comma,
+        Key.Period => KeyboardKey.Period,
+        Key.Slash => KeyboardKey.Slash,
+        Key.Backslash => KeyboardKey.Backslash,
+        Key.LeftBracket => KeyboardKey.LeftBracket,
+        Key.RightBracket => KeyboardKey.RightBracket,
+        Key.Minus => KeyboardKey.Minus,
+        Key.Equals => KeyboardKey.Equal,
+        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        >= Key.Digit1 and <= Key.Digit9 => KeyboardKey.One + (key - Key.Digit1),
+        Key.Digit0 => KeyboardKey.Zero,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
+        Key.LeftAlt => KeyboardKey.LeftAlt,
+        Key.RightAlt => KeyboardKey.RightAlt,
+        Key.LeftCtrl => KeyboardKey.LeftControl,
+        Key.RightCtrl => KeyboardKey.RightControl,
+        Key.LeftMeta => KeyboardKey.LeftSuper,
+        Key.RightMeta => KeyboardKey.RightSuper,
+        Key.ContextMenu => KeyboardKey.KeyboardMenu,
+        Key.Escape => KeyboardKey.Escape,
+        Key.LeftArrow => KeyboardKey.Left,
+        Key.RightArrow => KeyboardKey.Right,
+        Key.UpArrow => KeyboardKey.Up,
+        Key.DownArrow => KeyboardKey.Down,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.PageDown => KeyboardKey.PageDown,
+        Key.PageUp => KeyboardKey.PageUp,
+        Key.Home => KeyboardKey.Home,
+        Key.End => KeyboardKey.End,
+        Key.Insert => KeyboardKey.Insert,
+        Key.Delete => KeyboardKey.Delete,
+        Key.CapsLock => KeyboardKey.CapsLock,
+        Key.NumLock => KeyboardKey.NumLock,
+        Key.PrintScreen => KeyboardKey.PrintScreen,
+        Key.ScrollLock => KeyboardKey.ScrollLock,
+        Key.Pause => KeyboardKey.Pause,
+        Key.NumpadEnter => KeyboardKey.KpEnter,
+        Key.NumpadDivide => KeyboardKey.KpDivide,
+        Key.NumpadMultiply => KeyboardKey.KpMultiply,
+        Key.NumpadPlus => KeyboardKey.KpAdd,
+        Key.NumpadMinus => KeyboardKey.KpSubtract,
+        Key.NumpadPeriod => KeyboardKey.KpDecimal,
+        Key.NumpadEquals => KeyboardKey.KpEqual,
+        >= Key.Numpad0 and <= Key.Numpad9 => KeyboardKey.Kp0 + (key - Key.Numpad0),
+        >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
+        _ => KeyboardKey.Null,
+    };
+}
