@@ -196,13 +196,15 @@ public class MenuContentTests : IDisposable
     }
 
     [Fact]
-    public void EachSkinShowsThePreviewOfTheBallItPlays()
+    public void EachSkinShowsTheBallVariantItPlays()
     {
         Open("chselection");
         for (int k = 1; k <= 6; k++)
         {
+            int variant = characterselection.StoredSelection[k - 1];
+            var ball = _host.Assets.Get<GameObject>("ball" + variant)!.GetComponentInChildren<SpriteRenderer>(includeInactive: true)!;
             var preview = Find($"skin-{k}").Transform.Find("Ball")!.GameObject.GetComponent<Image>()!;
-            Assert.Equal($"menu-ball-{characterselection.StoredSelection[k - 1]}", preview.Sprite!.Name);
+            Assert.Same(ball.Sprite, preview.Sprite);
         }
     }
 
