@@ -46,8 +46,9 @@ internal sealed class Scheduler
         {
             case null:
             case WaitNextFrame:
+                // By frame number, so a yield made before this frame's sequence phase still waits a frame.
                 seq.Kind = Sequence.WaitKind.Frame;
-                seq.Mark = _framePasses;
+                seq.Mark = Host.Time.FrameCount;
                 return true;
             case WaitSeconds w:
                 seq.Kind = w.Scaled ? Sequence.WaitKind.ScaledTime : Sequence.WaitKind.RealTime;
@@ -72,7 +73,7 @@ internal sealed class Scheduler
             default:
                 // Unknown values behave like a one-frame wait rather than spinning.
                 seq.Kind = Sequence.WaitKind.Frame;
-                seq.Mark = _framePasses;
+                seq.Mark = Host.Time.FrameCount;
                 return true;
         }
     }
@@ -108,7 +109,7 @@ internal sealed class Scheduler
     {
         switch (s.Kind)
         {
-            case Sequence.WaitKind.Frame: return s.Mark <= pass;
+            case Sequence.WaitKind.Frame: return Host.Time.FrameCount > s.Mark;
             case Sequence.WaitKind.ScaledTime: return Host.Time.TimeAsDouble + Epsilon >= s.Deadline;
             case Sequence.WaitKind.RealTime: return Host.Time.RealtimeAsDouble + Epsilon >= s.Deadline;
             case Sequence.WaitKind.Other: return s.Mark <= pass && !(s.Awaited?.IsRunning ?? false);

@@ -86,6 +86,43 @@ public class SequenceTests
         Assert.Equal(0, host.RunningSequenceCount);
     }
 
+    [Theory]
+    [InlineData("update")]
+    [InlineData("sequence phase")]
+    public void NextFrameResumesInTheFollowingFrameWhereverItWasYielded(string where)
+    {
+        var host = TestHost.Create();
+        var r = host.CreateObject("runner").AddComponent<FrameStepper>();
+        r.StartInUpdate = where == "update";
+        if (!r.StartInUpdate) r.StartSequence(r.Count());
+        host.RunFrames(4);
+        // One resumed step per frame, never two in the frame the wait began.
+        Assert.Equal(r.Frames.Distinct().Count(), r.Frames.Count);
+    }
+
+    private sealed class FrameStepper : Behaviour
+    {
+        public bool StartInUpdate;
+        public readonly List<int> Frames = new();
+        private bool _started;
+
+        protected override void Update()
+        {
+            if (!StartInUpdate || _started) return;
+            _started = true;
+            StartSequence(Count());
+        }
+
+        public IEnumerator Count()
+        {
+            while (true)
+            {
+                Frames.Add(Host.Time.FrameCount);
+                yield return Wait.NextFrame;
+            }
+        }
+    }
+
     [Fact]
     public void NestedSequencesRunInline()
     {
