@@ -93,10 +93,7 @@ public class ChapterManagerWithSlide : Behaviour
             float s = Ease(Mathx.Clamp01((float)(elapsed / slideDuration)));
             if (leaving is not null) leaving.AnchoredPosition = leaveStart + (leaveEnd - leaveStart) * s;
             if (coming is not null) coming.AnchoredPosition = comeStart + (center - comeStart) * s;
-            // A frame wait armed by a tap (before this frame's sequence phase) would resume in this
-            // same frame; waiting for the frame count to move keeps it to one movement per frame.
-            int frame = Time.FrameCount;
-            yield return Wait.Until(() => Time.FrameCount != frame);
+            yield return Wait.NextFrame;
         }
         leaving?.GameObject.SetActive(false);
         if (coming is not null) coming.AnchoredPosition = center;
