@@ -206,9 +206,10 @@ public sealed class GameHost : IDisposable
         catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.{step}", b); }
     }
 
-    internal void Invoke(Behaviour b, Action action, string step)
+    /// <summary>The same with an argument, so a static lambda serves every call (no closure per call).</summary>
+    internal void Call<T>(Behaviour b, T arg, Action<Behaviour, T> action, string step)
     {
-        try { action(); }
+        try { action(b, arg); }
         catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.{step}", b); }
     }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Settings = nkast.Aether.Physics2D.Settings;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
@@ -98,7 +100,7 @@ internal static class ContactGeometry
     }
 
     /// <summary>Whether two fixtures touch as the library sees contact (skin included).</summary>
-    public static bool Touch(Fixture a, Fixture b)
+    public static bool Touch(Fixture a, Fixture b, ProxyCache proxies)
     {
         a.Body.GetTransform(out var xa);
         b.Body.GetTransform(out var xb);
@@ -109,10 +111,18 @@ internal static class ContactGeometry
             {
                 b.Shape.ComputeAABB(out var bb, ref xb, j);
                 if (!AABB.TestOverlap(ref ba, ref bb)) continue;
-                if (Collision.TestOverlap(a.Shape, i, b.Shape, j, ref xa, ref xb)) return true;
+                if (Overlap(proxies.Get(a, i), proxies.Get(b, j), ref xa, ref xb)) return true;
             }
         }
         return false;
+    }
+
+    /// <summary>The library's overlap test (distance with skins below its tolerance), on kept proxies.</summary>
+    private static bool Overlap(in DistanceProxy a, in DistanceProxy b, ref ATransform xa, ref ATransform xb)
+    {
+        var input = new DistanceInput { ProxyA = a, ProxyB = b, TransformA = xa, TransformB = xb, UseRadii = true };
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10f * Settings.Epsilon;
     }
 
     /// <summary>The fixture child's box where it stands now (the library's cached boxes can lag behind kinematic bodies).</summary>
@@ -121,5 +131,25 @@ internal static class ContactGeometry
         f.Body.GetTransform(out var xf);
         f.Shape.ComputeAABB(out var box, ref xf, child);
         return box;
+    }
+}
+
+/// <summary>
+/// Distance proxies of fixture children, kept while the fixture lives: the library builds a new
+/// vertex array for every proxy, and the contact pass tests many pairs every step. A fixture's
+/// shape never changes in place (a changed shape gets new fixtures), so a kept proxy stays true.
+/// </summary>
+internal sealed class ProxyCache
+{
+    private readonly ConditionalWeakTable<Fixture, DistanceProxy?[]> _proxies = new();
+
+    public DistanceProxy Get(Fixture f, int child)
+    {
+        if (!_proxies.TryGetValue(f, out var children))
+        {
+            children = new DistanceProxy?[f.Shape.ChildCount];
+            _proxies.AddOrUpdate(f, children);
+        }
+        return children[child] ??= new DistanceProxy(f.Shape, child);
     }
 }
