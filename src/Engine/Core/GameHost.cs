@@ -557,6 +557,16 @@ public sealed class GameHost : IDisposable
     {
         if (_timedDestroys.Count == 0) return;
         double now = Time.TimeAsDouble + 1e-6;
+        foreach (var t in _timedDestroys)
+            if (t.Due <= now)
+            {
+                DestroyDue(now);
+                return;
+            }
+    }
+
+    private void DestroyDue(double now)
+    {
         var due = _timedDestroys.Where(t => t.Due <= now).ToList();
         _timedDestroys.RemoveAll(t => t.Due <= now);
         foreach (var (target, _) in due)

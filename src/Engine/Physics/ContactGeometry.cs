@@ -78,8 +78,8 @@ internal static class ContactGeometry
 
     private static Shape ChildOf(Shape s, int index) => s is ChainShape chain ? chain.GetChildEdge(index) : s;
 
-    /// <summary>Whether a query shape (with its true radius) overlaps the fixture's true shape.</summary>
-    public static bool Overlaps(Shape query, ref ATransform xq, float queryRadius, Fixture f)
+    /// <summary>Whether a query shape (its core's proxy and its true radius) overlaps the fixture's true shape.</summary>
+    public static bool Overlaps(in DistanceProxy query, ref ATransform xq, float queryRadius, Fixture f, ProxyCache proxies)
     {
         f.Body.GetTransform(out var xf);
         float reach = queryRadius + TrueRadius(f.Shape);
@@ -87,8 +87,8 @@ internal static class ContactGeometry
         {
             var input = new DistanceInput
             {
-                ProxyA = new DistanceProxy(query, 0),
-                ProxyB = new DistanceProxy(f.Shape, child),
+                ProxyA = query,
+                ProxyB = proxies.Get(f, child).Proxy,
                 TransformA = xq,
                 TransformB = xf,
                 UseRadii = false,
@@ -111,7 +111,11 @@ internal static class ContactGeometry
             {
                 b.Shape.ComputeAABB(out var bb, ref xb, j);
                 if (!AABB.TestOverlap(ref ba, ref bb)) continue;
-                if (Overlap(proxies.Get(a, i), proxies.Get(b, j), ref xa, ref xb)) return true;
+                var ka = proxies.Get(a, i);
+                var kb = proxies.Get(b, j);
+                // Most pairs whose boxes meet are still apart: their bounding circles show it without the distance routine.
+                if (KeptProxy.Apart(ka, ref xa, kb, ref xb)) continue;
+                if (Overlap(ka.Proxy, kb.Proxy, ref xa, ref xb)) return true;
             }
         }
         return false;
@@ -134,6 +138,52 @@ internal static class ContactGeometry
     }
 }
 
+/// <summary>A fixture child's distance proxy and a circle around the whole child (skin included), in body space.</summary>
+internal readonly struct KeptProxy
+{
+    public readonly DistanceProxy Proxy;
+    private readonly AVec _center;
+    private readonly float _reach;
+
+    public KeptProxy(Shape shape, int child)
+    {
+        Proxy = new DistanceProxy(shape, child);
+        (_center, _reach) = Bound(shape is ChainShape chain ? chain.GetChildEdge(child) : shape);
+    }
+
+    /// <summary>Whether the two children are clearly apart: their circles miss each other by more than rounding could hide.</summary>
+    public static bool Apart(in KeptProxy a, ref ATransform xa, in KeptProxy b, ref ATransform xb)
+    {
+        var ca = ATransform.Multiply(a._center, ref xa);
+        var cb = ATransform.Multiply(b._center, ref xb);
+        float slack = 1e-3f + 1e-5f * (MathF.Abs(ca.X) + MathF.Abs(ca.Y) + MathF.Abs(cb.X) + MathF.Abs(cb.Y));
+        float reach = a._reach + b._reach + slack;
+        return (ca - cb).LengthSquared() > reach * reach;
+    }
+
+    private static (AVec Center, float Reach) Bound(Shape shape)
+    {
+        switch (shape)
+        {
+            case CircleShape c:
+                return (c.Position, c.Radius);
+            case EdgeShape e:
+                return ((e.Vertex1 + e.Vertex2) * 0.5f, (e.Vertex1 - e.Vertex2).Length() * 0.5f + e.Radius);
+            case PolygonShape p when p.Vertices.Count > 0:
+            {
+                var sum = AVec.Zero;
+                foreach (var v in p.Vertices) sum += v;
+                var center = sum / p.Vertices.Count;
+                float far = 0;
+                foreach (var v in p.Vertices) far = MathF.Max(far, (v - center).Length());
+                return (center, far + p.Radius);
+            }
+            default:
+                return (AVec.Zero, float.PositiveInfinity); // unknown: never judged apart
+        }
+    }
+}
+
 /// <summary>
 /// Distance proxies of fixture children, kept while the fixture lives: the library builds a new
 /// vertex array for every proxy, and the contact pass tests many pairs every step. A fixture's
@@ -141,15 +191,15 @@ internal static class ContactGeometry
 /// </summary>
 internal sealed class ProxyCache
 {
-    private readonly ConditionalWeakTable<Fixture, DistanceProxy?[]> _proxies = new();
+    private readonly ConditionalWeakTable<Fixture, KeptProxy?[]> _proxies = new();
 
-    public DistanceProxy Get(Fixture f, int child)
+    public KeptProxy Get(Fixture f, int child)
     {
         if (!_proxies.TryGetValue(f, out var children))
         {
-            children = new DistanceProxy?[f.Shape.ChildCount];
+            children = new KeptProxy?[f.Shape.ChildCount];
             _proxies.AddOrUpdate(f, children);
         }
-        return children[child] ??= new DistanceProxy(f.Shape, child);
+        return children[child] ??= new KeptProxy(f.Shape, child);
     }
 }
