@@ -43,7 +43,7 @@ internal sealed class UIFrame
 
     public List<Entry> Entries { get; } = new();
 
-    public void Build(UISystem ui, IReadOnlyList<Canvas> canvases, IReadOnlyList<ScrollRect> scrollRects)
+    public void Build(UISystem ui, List<Canvas> canvases, List<ScrollRect> scrollRects)
     {
         Entries.Clear();
         foreach (var g in _groups)
@@ -110,8 +110,9 @@ internal sealed class UIFrame
             var drawn = map.Apply(screen);
             if (_clippers.Contains(go)) clip = clip is { } c ? c.Intersect(drawn) : drawn;
             float pixelScale = MathF.Abs(go.Transform.LossyScale.Y * map.Scale.Y);
-            foreach (var comp in go.Components)
-                if (comp is Graphic { Live: true } graphic)
+            var components = go.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { Live: true } graphic)
                     group.Entries.Add(new Entry(graphic, drawn, clip, pixelScale, layer, group.Canvas.SortingOrder));
         }
         var children = go.Transform.Children;

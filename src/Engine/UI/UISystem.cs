@@ -381,15 +381,19 @@ public sealed class UISystem
     private static T? HandlerOf<T>(GameObject? go) where T : Component
     {
         for (var t = go?.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is T { Live: true } found) return found;
+        {
+            var components = t.GameObject.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T { Live: true } found) return found;
+        }
         return null;
     }
 
     private static Selectable? LiveSelectable(GameObject go)
     {
-        foreach (var c in go.Components)
-            if (c is Selectable { Live: true } s) return s;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Selectable { Live: true } s) return s;
         return null;
     }
 
