@@ -34,6 +34,7 @@ internal sealed class ContactTracker
     private readonly List<Behaviour> _receivers = new();
     private readonly nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate _queryCallback;
     private Fixture? _probe;
+    private long _step;
 
     public ContactTracker(PhysicsWorld physics, GameHost host)
     {
@@ -55,6 +56,9 @@ internal sealed class ContactTracker
         public Collider2D A = null!, B = null!;
         public int EpochA, EpochB;
         public bool Trigger;
+
+        /// <summary>The last step that found the pair touching.</summary>
+        public long Step;
         public GameObject? OwnerA, OwnerB;
         public Rigidbody2D? BodyA, BodyB;
 
@@ -83,6 +87,7 @@ internal sealed class ContactTracker
         _begun.Clear();
         _stayed.Clear();
         _next.Clear();
+        _step++;
 
         var world = _physics.Library;
         for (var c = world.ContactList.Next; c != world.ContactList; c = c.Next)
@@ -110,13 +115,9 @@ internal sealed class ContactTracker
         }
         _probe = null;
 
-        foreach (var (key, old) in _current)
-            if (!_next.TryGetValue(key, out var now) || now != old) _ended.Add(old);
-        foreach (var (key, now) in _next)
-        {
-            if (_current.TryGetValue(key, out var old) && old == now) _stayed.Add(now);
-            else _begun.Add(now);
-        }
+        // A pair not found again this step (or found as a new pair) has ended.
+        foreach (var old in _current.Values)
+            if (old.Step != _step) _ended.Add(old);
         _ended.Sort(ByKey);
         _begun.Sort(ByKey);
         _stayed.Sort(ByKey);
@@ -140,7 +141,10 @@ internal sealed class ContactTracker
             p.EpochA = a.Epoch;
             p.EpochB = b.Epoch;
             p.Trigger = trigger;
+            _begun.Add(p);
         }
+        else _stayed.Add(p);
+        p.Step = _step;
         p.BodyA = a.Handle!.Rigidbody;
         p.BodyB = b.Handle!.Rigidbody;
         p.OwnerA = p.BodyA?.GameObject;
