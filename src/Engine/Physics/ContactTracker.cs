@@ -56,11 +56,11 @@ internal sealed class ContactTracker
         public Collider2D A = null!, B = null!;
         public int EpochA, EpochB;
         public bool Trigger;
+        public GameObject? OwnerA, OwnerB;
+        public Rigidbody2D? BodyA, BodyB;
 
         /// <summary>The last step that found the pair touching.</summary>
         public long Step;
-        public GameObject? OwnerA, OwnerB;
-        public Rigidbody2D? BodyA, BodyB;
 
         /// <summary>What A's side and B's side receive; made on first delivery.</summary>
         public Collision2D? ForA, ForB;
@@ -92,18 +92,14 @@ internal sealed class ContactTracker
         var world = _physics.Library;
         for (var c = world.ContactList.Next; c != world.ContactList; c = c.Next)
             if (c.IsTouching && c.Enabled) Consider(c.FixtureA, c.FixtureB, touching: true);
-        var bodies = _physics.Bodies;
+        var bodies = _physics.Bodies; // read-only view: walked by index, as its enumerator would be boxed
         for (int b = 0; b < bodies.Count; b++)
         {
             var h = bodies[b];
             if (h.Type == BodyType.Static || !h.Simulated) continue;
-            var colliders = h.Colliders;
-            for (int k = 0; k < colliders.Count; k++)
-            {
-                var fixtures = colliders[k].Fixtures;
-                for (int j = 0; j < fixtures.Count; j++)
+            foreach (var col in h.Colliders)
+                foreach (var f in col.Fixtures)
                 {
-                    var f = fixtures[j];
                     _probe = f;
                     for (int i = 0; i < f.Shape.ChildCount; i++)
                     {
@@ -111,7 +107,6 @@ internal sealed class ContactTracker
                         world.QueryAABB(_queryCallback, ref box);
                     }
                 }
-            }
         }
         _probe = null;
 
@@ -171,10 +166,9 @@ internal sealed class ContactTracker
 
     public void Deliver()
     {
-        // Index loops: callbacks cannot reach these lists, and the pairs outlive this call.
-        for (int i = 0; i < _ended.Count; i++) Send(_ended[i], Phase.Exit);
-        for (int i = 0; i < _begun.Count; i++) Send(_begun[i], Phase.Enter);
-        for (int i = 0; i < _stayed.Count; i++) Send(_stayed[i], Phase.Stay);
+        foreach (var p in _ended) Send(p, Phase.Exit);
+        foreach (var p in _begun) Send(p, Phase.Enter);
+        foreach (var p in _stayed) Send(p, Phase.Stay);
     }
 
     private void Send(Pair p, Phase phase)
