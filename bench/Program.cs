@@ -26,13 +26,15 @@ public static class Program
             if (args[i] == "--steps" && int.TryParse(args[i + 1], out var n) && n > 0) steps = n;
 
         var (engineMs, bytesPerFrame, contacts) = RunEngine(warmup, steps);
-        var rawMs = RunRaw(warmup, steps);
+        var (rawMs, rawBytes) = RunRaw(warmup, steps);
 
         Console.WriteLine($"bodies {Bodies}, behaviours {Behaviours}, measured steps {steps} (after {warmup} warm-up steps)");
         Console.WriteLine($"engine step: {engineMs * 1000:F1} us   (contact callbacks in the last step: {contacts})");
         Console.WriteLine($"raw step:    {rawMs * 1000:F1} us");
         Console.WriteLine($"ratio:       {engineMs / rawMs:F2}x");
         Console.WriteLine($"managed allocation per frame (steady state): {bytesPerFrame:F0} bytes");
+        // The physics library allocates on its own (its continuous collision builds proxies); the engine cannot go below that.
+        Console.WriteLine($"raw library allocation per step:             {rawBytes:F0} bytes");
         return 0;
     }
 
@@ -76,7 +78,7 @@ public static class Program
         return (watch.Elapsed.TotalMilliseconds / steps, (after - before) / (double)steps, counter.Count);
     }
 
-    private static double RunRaw(int warmup, int steps)
+    private static (double MsPerStep, double BytesPerStep) RunRaw(int warmup, int steps)
     {
         var world = new World(new AVec(0, -9.81f));
         var ground = world.CreateBody(new AVec(0, -1), 0, ABodyType.Static);
@@ -109,10 +111,12 @@ public static class Program
             clock += Dt;
         }
         for (int i = 0; i < warmup; i++) Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < steps; i++) Step();
         watch.Stop();
-        return watch.Elapsed.TotalMilliseconds / steps;
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        return (watch.Elapsed.TotalMilliseconds / steps, (after - before) / (double)steps);
     }
 
     /// <summary>A behaviour doing a little work every fixed step, like the game's movers.</summary>

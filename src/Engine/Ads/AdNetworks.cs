@@ -52,8 +52,18 @@ public sealed class AdNetworks
     {
         if (_queue.Count == 0) return;
         double now = _host.Time.RealtimeAsDouble + 1e-9;
+        // Answers still on their way are the usual case: look before building anything.
+        foreach (var q in _queue)
+            if (q.Due <= now)
+            {
+                DeliverDue(now);
+                return;
+            }
+    }
+
+    private void DeliverDue(double now)
+    {
         var due = _queue.Where(q => q.Due <= now).OrderBy(q => q.Due).ThenBy(q => q.Order).ToList();
-        if (due.Count == 0) return;
         _queue.RemoveAll(q => q.Due <= now);
         foreach (var d in due)
         {

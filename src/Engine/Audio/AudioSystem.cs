@@ -72,6 +72,7 @@ public sealed class AudioSystem : IDisposable
     private readonly GameHost _host;
     private readonly List<AudioVoice> _voices = new();
     private readonly List<PlayedSound> _played = new();
+    private readonly List<AudioVoice> _updating = new();
     private IAudioBackend? _backend;
     private float _listenerVolume = 1f;
     private bool _paused;
@@ -101,7 +102,7 @@ public sealed class AudioSystem : IDisposable
             if (_paused == value) return;
             _paused = value;
             foreach (var v in _voices)
-                if (!v.IsPaused) Send(v, b => { if (value) b.Pause(v.Handle); else b.Resume(v.Handle); });
+                if (!v.IsPaused) Send(v, value, PauseOrResume);
         }
     }
 
@@ -138,7 +139,7 @@ public sealed class AudioSystem : IDisposable
         if (voice.IsEnded) return;
         voice.IsEnded = true;
         _voices.Remove(voice);
-        Send(voice, b => b.Stop(voice.Handle));
+        Send(voice, 0, static (b, handle, _) => b.Stop(handle));
         voice.Source.VoiceEnded(voice);
     }
 
@@ -146,7 +147,7 @@ public sealed class AudioSystem : IDisposable
     {
         if (voice.IsPaused == paused || voice.IsEnded) return;
         voice.IsPaused = paused;
-        if (!_paused) Send(voice, b => { if (paused) b.Pause(voice.Handle); else b.Resume(voice.Handle); });
+        if (!_paused) Send(voice, paused, PauseOrResume);
     }
 
     /// <summary>Once per frame: advance the voices by the real frame time, end finished ones, push volumes.</summary>
@@ -154,29 +155,37 @@ public sealed class AudioSystem : IDisposable
     {
         double dt = _host.Time.UnscaledDeltaTime;
         int frame = _host.Time.FrameCount;
-        foreach (var v in _voices.ToArray())
+        // Ending a voice takes it out of the list: walk a snapshot (a buffer reused every frame).
+        _updating.AddRange(_voices);
+        try
         {
-            // A voice started this frame has not played yet.
-            if (!_paused && !v.IsPaused && v.StartFrame != frame) v.Position += dt;
-            double length = v.Clip.Length;
-            bool finished = !(v.Loop && length > 0) && (v.Position >= length || BackendFinished(v));
-            if (finished)
-            {
-                End(v);
-                continue;
-            }
-            if (v.Loop) v.Position %= length;
-            float volume = EffectiveVolume(v);
-            if (volume != v.Volume)
-            {
-                v.Volume = volume;
-                Send(v, b => b.SetVolume(v.Handle, volume));
-            }
+            foreach (var v in _updating) UpdateVoice(v, dt, frame);
         }
+        finally { _updating.Clear(); }
         if (_backend is { } backend)
         {
             try { backend.Update(); }
             catch (Exception ex) when (ex is not OutOfMemoryException) { BackendFailed(ex); }
+        }
+    }
+
+    private void UpdateVoice(AudioVoice v, double dt, int frame)
+    {
+        // A voice started this frame has not played yet.
+        if (!_paused && !v.IsPaused && v.StartFrame != frame) v.Position += dt;
+        double length = v.Clip.Length;
+        bool finished = !(v.Loop && length > 0) && (v.Position >= length || BackendFinished(v));
+        if (finished)
+        {
+            End(v);
+            return;
+        }
+        if (v.Loop) v.Position %= length;
+        float volume = EffectiveVolume(v);
+        if (volume != v.Volume)
+        {
+            v.Volume = volume;
+            Send(v, volume, static (b, handle, x) => b.SetVolume(handle, x));
         }
     }
 
@@ -197,10 +206,17 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
-    private void Send(AudioVoice v, Action<IAudioBackend> call)
+    private static readonly Action<IAudioBackend, int, bool> PauseOrResume = static (b, handle, pause) =>
+    {
+        if (pause) b.Pause(handle);
+        else b.Resume(handle);
+    };
+
+    /// <summary>Tells the backend about a voice; the argument travels separately so no call needs a closure.</summary>
+    private void Send<T>(AudioVoice v, T arg, Action<IAudioBackend, int, T> call)
     {
         if (_backend is null || v.Handle < 0) return;
-        try { call(_backend); }
+        try { call(_backend, v.Handle, arg); }
         catch (Exception ex) when (ex is not OutOfMemoryException) { BackendFailed(ex); }
     }
 

@@ -206,9 +206,10 @@ public sealed class GameHost : IDisposable
         catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.{step}", b); }
     }
 
-    internal void Invoke(Behaviour b, Action action, string step)
+    /// <summary>The same with an argument, so a static lambda serves every call (no closure per call).</summary>
+    internal void Call<T>(Behaviour b, T arg, Action<Behaviour, T> action, string step)
     {
-        try { action(); }
+        try { action(b, arg); }
         catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.{step}", b); }
     }
 
@@ -556,6 +557,16 @@ public sealed class GameHost : IDisposable
     {
         if (_timedDestroys.Count == 0) return;
         double now = Time.TimeAsDouble + 1e-6;
+        foreach (var t in _timedDestroys)
+            if (t.Due <= now)
+            {
+                DestroyDue(now);
+                return;
+            }
+    }
+
+    private void DestroyDue(double now)
+    {
         var due = _timedDestroys.Where(t => t.Due <= now).ToList();
         _timedDestroys.RemoveAll(t => t.Due <= now);
         foreach (var (target, _) in due)

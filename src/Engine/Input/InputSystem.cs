@@ -26,6 +26,13 @@ public sealed class InputSystem
 
     private readonly GameHost _host;
     private readonly List<StateEvent> _queue = new();
+
+    // Poll buffers, reused every frame (callbacks inside a poll never start another one).
+    private readonly List<StateEvent> _applying = new();
+    private readonly List<(int Slot, float Value)> _resetWrites = new();
+    private readonly List<InputControl> _touched = new();
+    private readonly List<InputControl> _changed = new();
+    private readonly List<InputAction> _notified = new();
     private readonly List<InputAction> _enabled = new();
     private readonly List<InputAction> _initialChecks = new();
     private readonly Dictionary<string, (List<InputControl> Controls, PathOutcome Outcome)> _paths = new(StringComparer.OrdinalIgnoreCase);
@@ -168,7 +175,7 @@ public sealed class InputSystem
     {
         if (!_axes.TryGetValue(axisName, out var axis))
             throw new ArgumentException($"Input axis '{axisName}' is not set up; the axes are {string.Join(", ", _axes.Keys.Select(k => $"\"{k}\""))}", nameof(axisName));
-        float keys = (axis.Positive.Any(GetKey) ? 1 : 0) - (axis.Negative.Any(GetKey) ? 1 : 0);
+        float keys = (AnyHeld(axis.Positive) ? 1 : 0) - (AnyHeld(axis.Negative) ? 1 : 0);
         if (keys != 0) return keys;
         foreach (var c in axis.Analog)
         {
@@ -176,6 +183,13 @@ public sealed class InputSystem
             if (MathF.Abs(v) >= AxisDeadZone) return MathF.Sign(v);
         }
         return 0;
+    }
+
+    private bool AnyHeld(Key[] keys)
+    {
+        foreach (var k in keys)
+            if (GetKey(k)) return true;
+        return false;
     }
 
     /// <summary>The same as <see cref="GetAxisRaw"/>: the game's axes are unsmoothed.</summary>
@@ -226,7 +240,8 @@ public sealed class InputSystem
             catch (Exception ex) when (ex is not OutOfMemoryException) { _host.Log.Exception(ex, "input backend poll", null); }
         }
         QueueFrameResets();
-        var events = _queue.ToArray();
+        // Events queued from callbacks during this poll wait for the next one.
+        _applying.AddRange(_queue);
         _queue.Clear();
 
         if (_initialChecks.Count > 0)
@@ -236,7 +251,11 @@ public sealed class InputSystem
             foreach (var a in checks)
                 if (a.Enabled) a.Update(null);
         }
-        foreach (var e in events) Apply(e);
+        try
+        {
+            for (int i = 0; i < _applying.Count; i++) Apply(_applying[i]);
+        }
+        finally { _applying.Clear(); }
     }
 
     // Delta and scroll hold one frame's motion: without a new event they fall back to 0, in one event per device.
@@ -244,17 +263,31 @@ public sealed class InputSystem
     {
         foreach (var d in _devices)
         {
-            var writes = d.ResetSlots
-                .Where(slot => d.State[slot] != 0 && !_queue.Any(e => e.Device == d && e.Writes.Any(w => w.Slot == slot)))
-                .Select(slot => (slot, 0f)).ToArray();
-            if (writes.Length > 0) _queue.Insert(0, new StateEvent(d, writes));
+            var slots = d.ResetSlots;
+            _resetWrites.Clear();
+            for (int i = 0; i < slots.Count; i++)
+                if (d.State[slots[i]] != 0 && !Queued(d, slots[i])) _resetWrites.Add((slots[i], 0f));
+            if (_resetWrites.Count > 0) _queue.Insert(0, new StateEvent(d, _resetWrites.ToArray()));
         }
+        _resetWrites.Clear();
+    }
+
+    private bool Queued(InputDevice device, int slot)
+    {
+        foreach (var e in _queue)
+            if (e.Device == device)
+                foreach (var w in e.Writes)
+                    if (w.Slot == slot) return true;
+        return false;
     }
 
     private void Apply(StateEvent e)
     {
         var state = e.Device.State;
-        var touched = new List<InputControl>();
+        var touched = _touched;
+        var changed = _changed;
+        touched.Clear();
+        changed.Clear();
         foreach (var (slot, value) in e.Writes)
         {
             if (state[slot] == value) continue;
@@ -262,7 +295,6 @@ public sealed class InputSystem
             foreach (var c in e.Device.SlotControls[slot])
                 if (!touched.Contains(c)) touched.Add(c);
         }
-        var changed = new List<InputControl>();
         foreach (var c in touched)
         {
             var before = c.Value;
@@ -274,9 +306,20 @@ public sealed class InputSystem
             else if (wasPressed && !c.IsPressed) c.ReleasedFrame = CurrentFrame;
             changed.Add(c);
         }
+        touched.Clear();
         if (changed.Count == 0 || _enabled.Count == 0) return;
-        foreach (var action in _enabled.ToArray())
-            if (action.Enabled && action.Uses(changed)) action.Update(changed);
+        // Callbacks may enable or disable actions: walk a snapshot.
+        _notified.AddRange(_enabled);
+        try
+        {
+            foreach (var action in _notified)
+                if (action.Enabled && action.Uses(changed)) action.Update(changed);
+        }
+        finally
+        {
+            _notified.Clear();
+            changed.Clear();
+        }
     }
 
     private sealed record PlainAxis(Key[] Negative, Key[] Positive, InputControl[] Analog);

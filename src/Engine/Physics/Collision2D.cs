@@ -5,13 +5,25 @@ namespace Stompball.Engine;
 /// <summary>
 /// What a solid-contact callback receives. "Other" members name the side that receives the
 /// callback; the plain ones name the other side. Contact points are worked out when first read,
-/// from the shapes as they are then.
+/// from the shapes as they are then. A pair that goes on touching hands each side the same
+/// object in every callback, refreshed before the callback; copy what must outlive it.
 /// </summary>
 public sealed class Collision2D
 {
     private ContactPoint2D[]? _contacts;
 
     internal Collision2D() { }
+
+    internal void Set(Collider2D other, Collider2D self, Rigidbody2D? otherBody, Rigidbody2D? selfBody, Vector2 relative)
+    {
+        GameObject = other.GameObject;
+        Collider = other;
+        OtherCollider = self;
+        Rigidbody = otherBody;
+        OtherRigidbody = selfBody;
+        RelativeVelocity = relative;
+        _contacts = null;
+    }
 
     /// <summary>The other shape's object.</summary>
     public GameObject GameObject { get; internal set; } = null!;

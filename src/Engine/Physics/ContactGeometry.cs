@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Settings = nkast.Aether.Physics2D.Settings;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
@@ -76,8 +78,8 @@ internal static class ContactGeometry
 
     private static Shape ChildOf(Shape s, int index) => s is ChainShape chain ? chain.GetChildEdge(index) : s;
 
-    /// <summary>Whether a query shape (with its true radius) overlaps the fixture's true shape.</summary>
-    public static bool Overlaps(Shape query, ref ATransform xq, float queryRadius, Fixture f)
+    /// <summary>Whether a query shape (its core's proxy and its true radius) overlaps the fixture's true shape.</summary>
+    public static bool Overlaps(in DistanceProxy query, ref ATransform xq, float queryRadius, Fixture f, ProxyCache proxies)
     {
         f.Body.GetTransform(out var xf);
         float reach = queryRadius + TrueRadius(f.Shape);
@@ -85,8 +87,8 @@ internal static class ContactGeometry
         {
             var input = new DistanceInput
             {
-                ProxyA = new DistanceProxy(query, 0),
-                ProxyB = new DistanceProxy(f.Shape, child),
+                ProxyA = query,
+                ProxyB = proxies.Get(f, child).Proxy,
                 TransformA = xq,
                 TransformB = xf,
                 UseRadii = false,
@@ -98,7 +100,7 @@ internal static class ContactGeometry
     }
 
     /// <summary>Whether two fixtures touch as the library sees contact (skin included).</summary>
-    public static bool Touch(Fixture a, Fixture b)
+    public static bool Touch(Fixture a, Fixture b, ProxyCache proxies)
     {
         a.Body.GetTransform(out var xa);
         b.Body.GetTransform(out var xb);
@@ -109,10 +111,22 @@ internal static class ContactGeometry
             {
                 b.Shape.ComputeAABB(out var bb, ref xb, j);
                 if (!AABB.TestOverlap(ref ba, ref bb)) continue;
-                if (Collision.TestOverlap(a.Shape, i, b.Shape, j, ref xa, ref xb)) return true;
+                var ka = proxies.Get(a, i);
+                var kb = proxies.Get(b, j);
+                // Most pairs whose boxes meet are still apart: their bounding circles show it without the distance routine.
+                if (KeptProxy.Apart(ka, ref xa, kb, ref xb)) continue;
+                if (Overlap(ka.Proxy, kb.Proxy, ref xa, ref xb)) return true;
             }
         }
         return false;
+    }
+
+    /// <summary>The library's overlap test (distance with skins below its tolerance), on kept proxies.</summary>
+    private static bool Overlap(in DistanceProxy a, in DistanceProxy b, ref ATransform xa, ref ATransform xb)
+    {
+        var input = new DistanceInput { ProxyA = a, ProxyB = b, TransformA = xa, TransformB = xb, UseRadii = true };
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10f * Settings.Epsilon;
     }
 
     /// <summary>The fixture child's box where it stands now (the library's cached boxes can lag behind kinematic bodies).</summary>
@@ -121,5 +135,71 @@ internal static class ContactGeometry
         f.Body.GetTransform(out var xf);
         f.Shape.ComputeAABB(out var box, ref xf, child);
         return box;
+    }
+}
+
+/// <summary>A fixture child's distance proxy and a circle around the whole child (skin included), in body space.</summary>
+internal readonly struct KeptProxy
+{
+    public readonly DistanceProxy Proxy;
+    private readonly AVec _center;
+    private readonly float _reach;
+
+    public KeptProxy(Shape shape, int child)
+    {
+        Proxy = new DistanceProxy(shape, child);
+        (_center, _reach) = Bound(shape is ChainShape chain ? chain.GetChildEdge(child) : shape);
+    }
+
+    /// <summary>Whether the two children are clearly apart: their circles miss each other by more than rounding could hide.</summary>
+    public static bool Apart(in KeptProxy a, ref ATransform xa, in KeptProxy b, ref ATransform xb)
+    {
+        var ca = ATransform.Multiply(a._center, ref xa);
+        var cb = ATransform.Multiply(b._center, ref xb);
+        float slack = 1e-3f + 1e-5f * (MathF.Abs(ca.X) + MathF.Abs(ca.Y) + MathF.Abs(cb.X) + MathF.Abs(cb.Y));
+        float reach = a._reach + b._reach + slack;
+        return (ca - cb).LengthSquared() > reach * reach;
+    }
+
+    private static (AVec Center, float Reach) Bound(Shape shape)
+    {
+        switch (shape)
+        {
+            case CircleShape c:
+                return (c.Position, c.Radius);
+            case EdgeShape e:
+                return ((e.Vertex1 + e.Vertex2) * 0.5f, (e.Vertex1 - e.Vertex2).Length() * 0.5f + e.Radius);
+            case PolygonShape p when p.Vertices.Count > 0:
+            {
+                var sum = AVec.Zero;
+                foreach (var v in p.Vertices) sum += v;
+                var center = sum / p.Vertices.Count;
+                float far = 0;
+                foreach (var v in p.Vertices) far = MathF.Max(far, (v - center).Length());
+                return (center, far + p.Radius);
+            }
+            default:
+                return (AVec.Zero, float.PositiveInfinity); // unknown: never judged apart
+        }
+    }
+}
+
+/// <summary>
+/// Distance proxies of fixture children, kept while the fixture lives: the library builds a new
+/// vertex array for every proxy, and the contact pass tests many pairs every step. A fixture's
+/// shape never changes in place (a changed shape gets new fixtures), so a kept proxy stays true.
+/// </summary>
+internal sealed class ProxyCache
+{
+    private readonly ConditionalWeakTable<Fixture, KeptProxy?[]> _proxies = new();
+
+    public KeptProxy Get(Fixture f, int child)
+    {
+        if (!_proxies.TryGetValue(f, out var children))
+        {
+            children = new KeptProxy?[f.Shape.ChildCount];
+            _proxies.AddOrUpdate(f, children);
+        }
+        return children[child] ??= new KeptProxy(f.Shape, child);
     }
 }

@@ -17,6 +17,12 @@ namespace Stompball.Engine;
 /// </summary>
 internal sealed class ContactTracker
 {
+    private static readonly Comparison<Pair> ByKey = (x, y) =>
+    {
+        int c = x.A.Id.CompareTo(y.A.Id);
+        return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
+    };
+
     private readonly PhysicsWorld _physics;
     private readonly GameHost _host;
     private Dictionary<(long, long), Pair> _current = new();
@@ -24,8 +30,11 @@ internal sealed class ContactTracker
     private readonly List<Pair> _ended = new();
     private readonly List<Pair> _begun = new();
     private readonly List<Pair> _stayed = new();
+    private readonly Stack<Pair> _freePairs = new();
+    private readonly List<Behaviour> _receivers = new();
     private readonly nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate _queryCallback;
     private Fixture? _probe;
+    private long _step;
 
     public ContactTracker(PhysicsWorld physics, GameHost host)
     {
@@ -38,24 +47,55 @@ internal sealed class ContactTracker
         };
     }
 
+    /// <summary>
+    /// A touching pair. A pair that goes on touching stays the same object from step to step,
+    /// so it hands its behaviours the same <see cref="Collision2D"/> each time.
+    /// </summary>
     private sealed class Pair
     {
-        public required Collider2D A, B;
-        public required int EpochA, EpochB;
-        public required bool Trigger;
-        public required GameObject? OwnerA, OwnerB;
-        public required Rigidbody2D? BodyA, BodyB;
-        public (long, long) Key => (A.Id, B.Id);
+        public Collider2D A = null!, B = null!;
+        public int EpochA, EpochB;
+        public bool Trigger;
+        public GameObject? OwnerA, OwnerB;
+        public Rigidbody2D? BodyA, BodyB;
+
+        /// <summary>The last step that found the pair touching.</summary>
+        public long Step;
+
+        /// <summary>What A's side and B's side receive; made on first delivery.</summary>
+        public Collision2D? ForA, ForB;
+
+        public void Clear()
+        {
+            A = B = null!;
+            OwnerA = OwnerB = null;
+            BodyA = BodyB = null;
+            // A behaviour may still hold these: they must never come to describe another pair.
+            ForA = ForB = null;
+        }
     }
 
     public void Update()
     {
+        // Last step's ended pairs have been delivered; nothing refers to them any more.
+        foreach (var p in _ended)
+        {
+            p.Clear();
+            _freePairs.Push(p);
+        }
+        _ended.Clear();
+        _begun.Clear();
+        _stayed.Clear();
         _next.Clear();
+        _step++;
+
         var world = _physics.Library;
         for (var c = world.ContactList.Next; c != world.ContactList; c = c.Next)
             if (c.IsTouching && c.Enabled) Consider(c.FixtureA, c.FixtureB, touching: true);
-        foreach (var h in _physics.Bodies)
+        var bodies = _physics.Bodies; // read-only view: walked by index, as its enumerator would be boxed
+        for (int b = 0; b < bodies.Count; b++)
         {
+            var h = bodies[b];
             if (h.Type == BodyType.Static || !h.Simulated) continue;
             foreach (var col in h.Colliders)
                 foreach (var f in col.Fixtures)
@@ -70,25 +110,14 @@ internal sealed class ContactTracker
         }
         _probe = null;
 
-        _ended.Clear();
-        _begun.Clear();
-        _stayed.Clear();
-        foreach (var (key, old) in _current)
-            if (!_next.TryGetValue(key, out var now) || !Same(old, now)) _ended.Add(old);
-        foreach (var (key, now) in _next)
-        {
-            if (_current.TryGetValue(key, out var old) && Same(old, now)) _stayed.Add(now);
-            else _begun.Add(now);
-        }
-        Sort(_ended);
-        Sort(_begun);
-        Sort(_stayed);
+        // A pair not found again this step (or found as a new pair) has ended.
+        foreach (var old in _current.Values)
+            if (old.Step != _step) _ended.Add(old);
+        _ended.Sort(ByKey);
+        _begun.Sort(ByKey);
+        _stayed.Sort(ByKey);
         (_current, _next) = (_next, _current);
     }
-
-    private static bool Same(Pair a, Pair b) => a.EpochA == b.EpochA && a.EpochB == b.EpochB && a.Trigger == b.Trigger;
-
-    private static void Sort(List<Pair> list) => list.Sort((x, y) => x.Key.CompareTo(y.Key));
 
     private void Consider(Fixture fa, Fixture fb, bool touching)
     {
@@ -96,13 +125,26 @@ internal sealed class ContactTracker
         if (a.Id > b.Id) (a, b, fa, fb) = (b, a, fb, fa);
         var key = (a.Id, b.Id);
         if (_next.ContainsKey(key) || !MayReport(a, b)) return;
-        if (!touching && !ContactGeometry.Touch(fa, fb)) return;
-        _next[key] = new Pair
+        if (!touching && !ContactGeometry.Touch(fa, fb, _physics.Proxies)) return;
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        // The same pair as last step goes on; one whose shape left the world (or changed kind) ends and begins anew.
+        if (!_current.TryGetValue(key, out var p) || p.EpochA != a.Epoch || p.EpochB != b.Epoch || p.Trigger != trigger)
         {
-            A = a, B = b, EpochA = a.Epoch, EpochB = b.Epoch, Trigger = a.IsTrigger || b.IsTrigger,
-            OwnerA = a.Handle!.Rigidbody?.GameObject, OwnerB = b.Handle!.Rigidbody?.GameObject,
-            BodyA = a.Handle.Rigidbody, BodyB = b.Handle.Rigidbody,
-        };
+            p = _freePairs.Count > 0 ? _freePairs.Pop() : new Pair();
+            p.A = a;
+            p.B = b;
+            p.EpochA = a.Epoch;
+            p.EpochB = b.Epoch;
+            p.Trigger = trigger;
+            _begun.Add(p);
+        }
+        else _stayed.Add(p);
+        p.Step = _step;
+        p.BodyA = a.Handle!.Rigidbody;
+        p.BodyB = b.Handle!.Rigidbody;
+        p.OwnerA = p.BodyA?.GameObject;
+        p.OwnerB = p.BodyB?.GameObject;
+        _next[key] = p;
     }
 
     /// <summary>
@@ -139,54 +181,67 @@ internal sealed class ContactTracker
         }
         var va = Velocity(p.BodyA);
         var vb = Velocity(p.BodyB);
-        SendCollision(p.A, p.OwnerA, p.BodyA, p.B, p.BodyB, vb - va, phase);
-        SendCollision(p.B, p.OwnerB, p.BodyB, p.A, p.BodyA, va - vb, phase);
+        SendCollision(p, sideA: true, vb - va, phase);
+        SendCollision(p, sideA: false, va - vb, phase);
     }
 
     private static Vector2 Velocity(Rigidbody2D? rb) => rb is { Handle: not null } ? rb.Velocity : Vector2.Zero;
 
     private void SendTrigger(Collider2D self, GameObject? owner, Collider2D other, Phase phase)
     {
-        foreach (var b in Receivers(self, owner))
+        var receivers = Receivers(self, owner);
+        for (int i = 0; i < receivers.Count; i++)
         {
+            var b = receivers[i];
             if (b.IsDestroyed || b.GameObject.IsDestroyed) continue;
             switch (phase)
             {
-                case Phase.Enter: _host.Invoke(b, () => b.CallTriggerEnter(other), "OnTriggerEnter2D"); break;
-                case Phase.Stay: _host.Invoke(b, () => b.CallTriggerStay(other), "OnTriggerStay2D"); break;
-                default: _host.Invoke(b, () => b.CallTriggerExit(other), "OnTriggerExit2D"); break;
+                case Phase.Enter: _host.Call(b, other, static (x, o) => x.CallTriggerEnter(o), "OnTriggerEnter2D"); break;
+                case Phase.Stay: _host.Call(b, other, static (x, o) => x.CallTriggerStay(o), "OnTriggerStay2D"); break;
+                default: _host.Call(b, other, static (x, o) => x.CallTriggerExit(o), "OnTriggerExit2D"); break;
             }
         }
     }
 
-    private void SendCollision(Collider2D self, GameObject? owner, Rigidbody2D? selfBody, Collider2D other, Rigidbody2D? otherBody,
-        Vector2 relative, Phase phase)
+    private void SendCollision(Pair p, bool sideA, Vector2 relative, Phase phase)
     {
+        var (self, owner, selfBody, other, otherBody) = sideA
+            ? (p.A, p.OwnerA, p.BodyA, p.B, p.BodyB)
+            : (p.B, p.OwnerB, p.BodyB, p.A, p.BodyA);
         Collision2D? collision = null;
-        foreach (var b in Receivers(self, owner))
+        var receivers = Receivers(self, owner);
+        for (int i = 0; i < receivers.Count; i++)
         {
+            var b = receivers[i];
             if (b.IsDestroyed || b.GameObject.IsDestroyed) continue;
-            collision ??= new Collision2D
+            if (collision is null)
             {
-                GameObject = other.GameObject, Collider = other, OtherCollider = self,
-                Rigidbody = otherBody, OtherRigidbody = selfBody, RelativeVelocity = relative,
-            };
-            var c = collision;
+                collision = sideA ? p.ForA ??= new Collision2D() : p.ForB ??= new Collision2D();
+                collision.Set(other, self, otherBody, selfBody, relative);
+            }
             switch (phase)
             {
-                case Phase.Enter: _host.Invoke(b, () => b.CallCollisionEnter(c), "OnCollisionEnter2D"); break;
-                case Phase.Stay: _host.Invoke(b, () => b.CallCollisionStay(c), "OnCollisionStay2D"); break;
-                default: _host.Invoke(b, () => b.CallCollisionExit(c), "OnCollisionExit2D"); break;
+                case Phase.Enter: _host.Call(b, collision, static (x, c) => x.CallCollisionEnter(c), "OnCollisionEnter2D"); break;
+                case Phase.Stay: _host.Call(b, collision, static (x, c) => x.CallCollisionStay(c), "OnCollisionStay2D"); break;
+                default: _host.Call(b, collision, static (x, c) => x.CallCollisionExit(c), "OnCollisionExit2D"); break;
             }
         }
     }
 
-    /// <summary>The shape's object's behaviours (disabled ones too), then those of its body's object if that is another.</summary>
-    private static List<Behaviour> Receivers(Collider2D self, GameObject? owner)
+    /// <summary>The shape's object's awakened behaviours (disabled ones too), then those of its body's object if that is another.</summary>
+    private List<Behaviour> Receivers(Collider2D self, GameObject? owner)
     {
-        var list = self.GameObject.GetComponents<Behaviour>();
-        if (owner is not null && owner != self.GameObject) list.AddRange(owner.GetComponents<Behaviour>());
-        list.RemoveAll(b => !b.Awakened);
-        return list;
+        // One buffer serves every delivery: callbacks never start another one.
+        _receivers.Clear();
+        AddAwakened(self.GameObject);
+        if (owner is not null && owner != self.GameObject) AddAwakened(owner);
+        return _receivers;
+    }
+
+    private void AddAwakened(GameObject go)
+    {
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { IsDestroyed: false, Awakened: true } b) _receivers.Add(b);
     }
 }

@@ -31,6 +31,14 @@ public sealed partial class PhysicsWorld
     private readonly int[] _collidesWith = new int[32];
     private readonly Dictionary<(long, long), (Collider2D A, Collider2D B)> _ignoredPairs = new();
     private readonly ContactTracker _contacts;
+
+    // Buffers the step reuses, so a settled world allocates nothing per step.
+    private readonly List<Rigidbody2D> _stepBodies = new();
+    private readonly List<WriteEntry> _writeOrder = new();
+    private readonly List<BodyHandle> _sweepBodies = new();
+    private readonly List<Collider2D> _sweepColliders = new();
+    private readonly List<HingeJoint2D> _jointBuffer = new();
+    private readonly List<PointEffector2D> _effectorBuffer = new();
     private SolverIterations _iterations;
     private Vector2 _gravity;
     private long _nextId;
@@ -84,6 +92,8 @@ public sealed partial class PhysicsWorld
     internal RandomService Random { get; }
 
     internal IReadOnlyList<BodyHandle> Bodies => _bodies;
+
+    internal ProxyCache Proxies { get; } = new();
 
     /// <summary>True while transforms read their bodies after a step.</summary>
     internal bool WritingBack { get; private set; }
@@ -411,10 +421,20 @@ public sealed partial class PhysicsWorld
     {
         if (dt <= 0) return;
         Sweep();
-        foreach (var j in _joints.ToArray()) j.Sync();
-        foreach (var e in _effectors.ToArray()) e.Apply(dt);
+        if (_joints.Count > 0)
+        {
+            Snapshot(_joints, _jointBuffer);
+            foreach (var j in _jointBuffer) j.Sync();
+        }
+        if (_effectors.Count > 0)
+        {
+            // Effectors query the world; a snapshot keeps the loop safe whatever they touch.
+            Snapshot(_effectors, _effectorBuffer);
+            foreach (var e in _effectorBuffer) e.Apply(dt);
+        }
 
-        var bodies = new List<Rigidbody2D>(_bodies.Count);
+        var bodies = _stepBodies;
+        bodies.Clear();
         foreach (var h in _bodies)
             if (h.Rigidbody is { } rb) bodies.Add(rb);
         foreach (var rb in bodies) rb.BeginStep(dt);
@@ -435,31 +455,72 @@ public sealed partial class PhysicsWorld
         foreach (var rb in bodies) rb.EndStep();
 
         WriteBack(bodies);
+        bodies.Clear();
         _contacts.Update();
         _contacts.Deliver();
+    }
+
+    private static void Snapshot<T>(List<T> from, List<T> into)
+    {
+        into.Clear();
+        into.AddRange(from);
     }
 
     /// <summary>Destroyed objects read as gone at once: their bodies and shapes leave before the step.</summary>
     private void Sweep()
     {
-        foreach (var h in _bodies.ToArray())
-            if (h.Rigidbody is { } rb && rb.Handle == h && !rb.WantsWorld) Detach(rb);
-        foreach (var c in _colliders.ToArray())
-            if (c.InWorld && !c.WantsWorld) LeaveWorld(c);
+        // Leaving changes the lists, so walk snapshots; most steps have nothing to sweep at all.
+        if (_bodies.Exists(static h => h.Rigidbody is { } rb && rb.Handle == h && !rb.WantsWorld))
+        {
+            Snapshot(_bodies, _sweepBodies);
+            foreach (var h in _sweepBodies)
+                if (h.Rigidbody is { } rb && rb.Handle == h && !rb.WantsWorld) Detach(rb);
+            _sweepBodies.Clear();
+        }
+        if (_colliders.Exists(static c => c.InWorld && !c.WantsWorld))
+        {
+            Snapshot(_colliders, _sweepColliders);
+            foreach (var c in _sweepColliders)
+                if (c.InWorld && !c.WantsWorld) LeaveWorld(c);
+            _sweepColliders.Clear();
+        }
     }
 
+    /// <summary>Transforms read their bodies, parents first, then by body creation.</summary>
     private void WriteBack(List<Rigidbody2D> bodies)
     {
-        var order = bodies
-            .Where(rb => rb.Handle is { } h && h.Type != BodyType.Static && h.Simulated)
-            .Select(rb => (rb, depth: rb.Handle!.Depth, id: rb.Handle!.Id))
-            .OrderBy(x => x.depth).ThenBy(x => x.id)
-            .ToList();
+        var order = _writeOrder;
+        order.Clear();
+        bool sorted = true;
+        foreach (var rb in bodies)
+        {
+            if (rb.Handle is not { } h || h.Type == BodyType.Static || !h.Simulated) continue;
+            var entry = new WriteEntry(rb, h.Depth, h.Id);
+            if (order.Count > 0 && WriteEntry.Compare(order[^1], entry) > 0) sorted = false;
+            order.Add(entry);
+        }
+        // The bodies come in creation order, so without nesting there is nothing to sort.
+        if (!sorted) order.Sort(WriteEntry.Comparison);
         WritingBack = true;
         try
         {
-            foreach (var (rb, _, _) in order) rb.WriteBack();
+            foreach (var e in order) e.Body.WriteBack();
         }
-        finally { WritingBack = false; }
+        finally
+        {
+            WritingBack = false;
+            order.Clear();
+        }
+    }
+
+    private readonly record struct WriteEntry(Rigidbody2D Body, int Depth, long Id)
+    {
+        public static readonly Comparison<WriteEntry> Comparison = Compare;
+
+        public static int Compare(WriteEntry x, WriteEntry y)
+        {
+            int c = x.Depth.CompareTo(y.Depth);
+            return c != 0 ? c : x.Id.CompareTo(y.Id);
+        }
     }
 }

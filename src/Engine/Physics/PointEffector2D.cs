@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
+using QueryReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace Stompball.Engine;
@@ -46,33 +47,57 @@ public sealed class PointEffector2D : Component
 
     internal override void OnRemoved() => Host.Physics.Register(this, false);
 
+    // Reused every step: what was pushed, and the query's current shape (one cached callback serves all queries).
+    private readonly HashSet<Rigidbody2D> _pushedBodies = new();
+    private readonly HashSet<Collider2D> _pushedShapes = new();
+    private QueryReportFixtureDelegate? _visit;
+    private Collider2D? _own;
+    private Fixture? _ownFixture;
+    private BodyHandle? _ownBody;
+    private Vector2 _source;
+    private float _dt;
+
     internal void Apply(float dt)
     {
         var physics = Host.Physics;
-        var pushedBodies = new HashSet<Rigidbody2D>();
-        var pushedShapes = new HashSet<Collider2D>();
-        foreach (var own in GameObject.GetComponents<Collider2D>())
+        _pushedBodies.Clear();
+        _pushedShapes.Clear();
+        _visit ??= Visit;
+        _dt = dt;
+        var components = GameObject.ComponentList;
+        for (int c = 0; c < components.Count; c++)
         {
+            if (components[c] is not Collider2D { IsDestroyed: false } own) continue;
             if (!own.IsTrigger || !own.InWorld || own.Handle is not { Simulated: true } ownBody) continue;
-            var source = ForceSource == EffectorSelection2D.Rigidbody && own.Handle.Rigidbody is { } rb
+            _own = own;
+            _ownBody = ownBody;
+            _source = ForceSource == EffectorSelection2D.Rigidbody && own.Handle.Rigidbody is { } rb
                 ? rb.WorldCenterOfMass
                 : own.Bounds.Center;
             foreach (var f in own.Fixtures)
                 for (int i = 0; i < f.Shape.ChildCount; i++)
                 {
+                    _ownFixture = f;
                     var box = ContactGeometry.Box(f, i);
-                    physics.Library.QueryAABB(other =>
-                    {
-                        if (other.Tag is Collider2D target && target.Handle is { } th && th != ownBody && Accepts(own, target, f, other))
-                        {
-                            var body = th.Rigidbody!;
-                            if (ForceTarget == EffectorSelection2D.Rigidbody ? pushedBodies.Add(body) : pushedShapes.Add(target))
-                                Push(body, target, source, dt);
-                        }
-                        return true;
-                    }, ref box);
+                    physics.Library.QueryAABB(_visit, ref box);
                 }
         }
+        _own = null;
+        _ownBody = null;
+        _ownFixture = null;
+        _pushedBodies.Clear();
+        _pushedShapes.Clear();
+    }
+
+    private bool Visit(Fixture other)
+    {
+        if (other.Tag is Collider2D target && target.Handle is { } th && th != _ownBody && Accepts(_own!, target, _ownFixture!, other))
+        {
+            var body = th.Rigidbody!;
+            if (ForceTarget == EffectorSelection2D.Rigidbody ? _pushedBodies.Add(body) : _pushedShapes.Add(target))
+                Push(body, target, _source, _dt);
+        }
+        return true;
     }
 
     private bool Accepts(Collider2D own, Collider2D target, Fixture ownFixture, Fixture other)
@@ -83,7 +108,7 @@ public sealed class PointEffector2D : Component
         bool layerOk = UseColliderMask
             ? (ColliderMask & (1 << layer)) != 0
             : !Host.Physics.GetIgnoreLayerCollision(GameObject.Layer, layer);
-        return layerOk && Host.Physics.MayMeet(own, target) && ContactGeometry.Touch(ownFixture, other);
+        return layerOk && Host.Physics.MayMeet(own, target) && ContactGeometry.Touch(ownFixture, other, Host.Physics.Proxies);
     }
 
     private void Push(Rigidbody2D body, Collider2D target, Vector2 source, float dt)

@@ -16,6 +16,8 @@ public sealed class RenderingSystem
     private readonly List<Animator> _animators = new();
     private readonly List<FollowCamera> _followers = new();
     private readonly List<FollowCamera> _startups = new();
+    private readonly List<FollowCamera> _following = new();
+    private readonly List<Camera> _sortedCameras = new();
     private readonly List<SpriteRenderer> _sortedRenderers = new();
     private readonly List<ParticleEmitter> _sortedEmitters = new();
     private readonly List<Component> _drawables = new();
@@ -56,9 +58,25 @@ public sealed class RenderingSystem
     /// <summary>The main camera's background, black without a camera.</summary>
     public Color ClearColor => MainCamera?.BackgroundColor ?? Color.Black;
 
-    /// <summary>Live cameras in drawing order (depth, then creation).</summary>
-    public IReadOnlyList<Camera> Cameras() =>
-        _cameras.OrderBy(c => c.Depth).ThenBy(c => c.GameObject.CreationOrder).ToList();
+    /// <summary>Live cameras in drawing order (depth, then creation). The list is reused by the next call.</summary>
+    public IReadOnlyList<Camera> Cameras()
+    {
+        // Depth can change at any time, so sort on every call; an insertion sort keeps ties in creation order.
+        _sortedCameras.Clear();
+        foreach (var c in _cameras)
+        {
+            int i = _sortedCameras.Count;
+            while (i > 0 && CompareCameras(_sortedCameras[i - 1], c) > 0) i--;
+            _sortedCameras.Insert(i, c);
+        }
+        return _sortedCameras;
+    }
+
+    private static int CompareCameras(Camera a, Camera b)
+    {
+        int c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.GameObject.CreationOrder.CompareTo(b.GameObject.CreationOrder);
+    }
 
     /// <summary>Live sprite renderers in draw order: sorting layer, sorting order, then creation order.</summary>
     public IReadOnlyList<SpriteRenderer> Renderers()
@@ -109,8 +127,13 @@ public sealed class RenderingSystem
                 if (f.Live) f.BeginStartup();
             }
         }
-        foreach (var f in _followers.ToArray())
-            if (f.Live) f.Follow(dt);
+        _following.AddRange(_followers);
+        try
+        {
+            foreach (var f in _following)
+                if (f.Live) f.Follow(dt);
+        }
+        finally { _following.Clear(); }
         float unscaled = _host.Time.UnscaledDeltaTime;
         foreach (var a in _animators) a.Advance(a.UseUnscaledTime ? unscaled : dt);
         foreach (var e in _emitters) e.Simulate(dt);

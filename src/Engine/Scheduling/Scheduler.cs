@@ -165,7 +165,7 @@ internal sealed class Scheduler
             if (c.Done || c.Due > now) continue;
             c.Done = true;
             if (c.Target.IsDestroyed) continue;
-            Host.Invoke(c.Target, () => c.Method.Invoke(c.Target, null), c.Method.Name);
+            Host.Call(c.Target, c.Method, static (target, method) => method.Invoke(target, null), c.Method.Name);
         }
         _calls.RemoveAll(c => c.Done || c.Target.IsDestroyed);
     }

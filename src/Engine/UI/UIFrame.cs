@@ -11,11 +11,12 @@ internal sealed class UIFrame
 {
     internal readonly record struct Entry(Graphic Graphic, Rect Rect, Rect? Clip, float PixelScale, IVisualLayer? Layer, int SortingOrder);
 
-    private sealed class Group(Canvas canvas, Map map, Rect? clip)
+    /// <summary>A canvas's entries; groups are reused from build to build (the UI is rebuilt twice a frame).</summary>
+    private sealed class Group
     {
-        public readonly Canvas Canvas = canvas;
-        public readonly Map Map = map;
-        public readonly Rect? Clip = clip;
+        public Canvas Canvas = null!;
+        public Map Map;
+        public Rect? Clip;
         public readonly List<Entry> Entries = new();
     }
 
@@ -35,27 +36,58 @@ internal sealed class UIFrame
     }
 
     private readonly List<Group> _groups = new();
+    private readonly List<Group> _spareGroups = new();
+    private readonly List<Group> _byOrder = new();
     private readonly HashSet<GameObject> _clippers = new();
     private float _screenHeight;
 
     public List<Entry> Entries { get; } = new();
 
-    public void Build(UISystem ui, IReadOnlyList<Canvas> canvases, IReadOnlyList<ScrollRect> scrollRects)
+    public void Build(UISystem ui, List<Canvas> canvases, List<ScrollRect> scrollRects)
     {
         Entries.Clear();
+        foreach (var g in _groups)
+        {
+            g.Canvas = null!;
+            g.Entries.Clear();
+        }
+        _spareGroups.AddRange(_groups);
         _groups.Clear();
         _clippers.Clear();
         _screenHeight = ui.ScreenHeight;
         foreach (var sr in scrollRects) _clippers.Add(sr.ViewRect.GameObject);
         foreach (var c in canvases)
-            if (c.IsRootCanvas) _groups.Add(new Group(c, Map.Identity, null));
+            if (c.IsRootCanvas) AddGroup(c, Map.Identity, null);
         // Nested canvases found on the way are appended and walked in turn.
         for (int i = 0; i < _groups.Count; i++)
         {
             var g = _groups[i];
             Walk(g, g.Canvas.GameObject, g.Map, g.Clip);
         }
-        foreach (var g in _groups.OrderBy(g => g.Canvas.SortingOrder)) Entries.AddRange(g.Entries);
+        // By sorting order; an insertion sort keeps equal orders in the order they were found.
+        foreach (var g in _groups)
+        {
+            int i = _byOrder.Count;
+            while (i > 0 && _byOrder[i - 1].Canvas.SortingOrder > g.Canvas.SortingOrder) i--;
+            _byOrder.Insert(i, g);
+        }
+        foreach (var g in _byOrder) Entries.AddRange(g.Entries);
+        _byOrder.Clear();
+    }
+
+    private void AddGroup(Canvas canvas, Map map, Rect? clip)
+    {
+        Group g;
+        if (_spareGroups.Count > 0)
+        {
+            g = _spareGroups[^1];
+            _spareGroups.RemoveAt(_spareGroups.Count - 1);
+        }
+        else g = new Group();
+        g.Canvas = canvas;
+        g.Map = map;
+        g.Clip = clip;
+        _groups.Add(g);
     }
 
     private void Walk(Group group, GameObject go, Map map, Rect? clip)
@@ -63,7 +95,7 @@ internal sealed class UIFrame
         if (!go.ActiveInHierarchy) return;
         if (go != group.Canvas.GameObject && go.GetComponent<Canvas>() is { } nested)
         {
-            if (nested.Live) _groups.Add(new Group(nested, map, clip));
+            if (nested.Live) AddGroup(nested, map, clip);
             return;
         }
         if (go.GetComponent<RectTransform>() is { } rt)
@@ -78,8 +110,9 @@ internal sealed class UIFrame
             var drawn = map.Apply(screen);
             if (_clippers.Contains(go)) clip = clip is { } c ? c.Intersect(drawn) : drawn;
             float pixelScale = MathF.Abs(go.Transform.LossyScale.Y * map.Scale.Y);
-            foreach (var comp in go.Components)
-                if (comp is Graphic { Live: true } graphic)
+            var components = go.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { Live: true } graphic)
                     group.Entries.Add(new Entry(graphic, drawn, clip, pixelScale, layer, group.Canvas.SortingOrder));
         }
         var children = go.Transform.Children;

@@ -21,6 +21,7 @@ public sealed class UISystem
     private readonly List<ScrollRect> _scrollRects = new();
     private readonly Dictionary<(Type, string), MethodInfo?> _handlers = new();
     private readonly UIFrame _frame = new();
+    private readonly Dictionary<Graphic, Color> _tints = new();
     private bool _sortPending;
 
     private UIInputState? _injected;
@@ -104,7 +105,8 @@ public sealed class UISystem
     {
         items.Clear();
         BuildFrame();
-        var tints = new Dictionary<Graphic, Color>();
+        var tints = _tints;
+        tints.Clear();
         foreach (var s in _selectables)
             if (s.TargetGraphic is { } g) tints[g] = s.Colors.For(s.CurrentState);
         foreach (var e in _frame.Entries)
@@ -137,6 +139,7 @@ public sealed class UISystem
             if (e.Clip is { } clip && !clip.Overlaps(item.DrawRect)) continue;
             items.Add(item with { Source = e.Graphic.GameObject, SortingOrder = e.SortingOrder, Rect = e.Rect, Color = color, Clip = e.Clip });
         }
+        tints.Clear();
     }
 
     /// <summary>Aspect fitting, then the filled part; uv in sprite fractions, y down.</summary>
@@ -378,15 +381,19 @@ public sealed class UISystem
     private static T? HandlerOf<T>(GameObject? go) where T : Component
     {
         for (var t = go?.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is T { Live: true } found) return found;
+        {
+            var components = t.GameObject.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T { Live: true } found) return found;
+        }
         return null;
     }
 
     private static Selectable? LiveSelectable(GameObject go)
     {
-        foreach (var c in go.Components)
-            if (c is Selectable { Live: true } s) return s;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Selectable { Live: true } s) return s;
         return null;
     }
 

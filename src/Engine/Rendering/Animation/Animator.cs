@@ -114,13 +114,19 @@ public sealed class Animator : Component, IVisualLayer
 
     private AnimatorTransition? FirstReady(IReadOnlyList<AnimatorTransition> transitions, bool fromAny)
     {
-        foreach (var t in transitions)
+        // Index loops: these run for every animator every frame, and interface enumerators allocate.
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (fromAny && t.To == _state && !t.CanTransitionToSelf) continue;
             if (t.ExitTime is { } e && _time + 1e-5f < e * _state!.Length) continue;
             bool all = true;
-            foreach (var c in t.Conditions)
-                if (!c.Holds(_values.TryGetValue(c.Parameter, out var v) ? v.Value : 0)) { all = false; break; }
+            var conditions = t.Conditions;
+            for (int k = 0; k < conditions.Count && all; k++)
+            {
+                var c = conditions[k];
+                all = c.Holds(_values.TryGetValue(c.Parameter, out var v) ? v.Value : 0);
+            }
             if (all) return t;
         }
         return null;
