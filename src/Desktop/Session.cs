@@ -52,7 +52,8 @@ internal sealed class Session
             DataDirectory = dataDir,
             Clock = clock,
             AudioBackend = audio,
-            UrlOpener = new DesktopUrlOpener(),
+            // A headless run opens no windows at all, browsers included; the addresses are still recorded.
+            UrlOpener = options.Headless ? null : new DesktopUrlOpener(),
         };
         hostOptions.ComponentAssemblies.Add(typeof(Stompball.Game.Keys).Assembly);
         var host = new GameHost(hostOptions);
