@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Numerics;
+using Stompball.Engine;
+using Stompball.Game;
+using Tags = Stompball.Game.Tags;
+
+namespace Stompball.Desktop.Tests.Playthroughs;
+
+/// <summary>
+/// The level scenes of the first chapter as the game loads them: the kit and the six ball
+/// variants, the checkpoints, stars and finish, a floor the ball cannot fall through or leave,
+/// and walkers that keep to their patrols.
+/// </summary>
+public class LevelLayoutTests
+{
+    public static TheoryData<int> Levels => new() { 1, 2, 3 };
+
+    public static TheoryData<int, int> LevelsAndSelections()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (int level in new[] { 1, 2, 3 })
+            for (int selection = 0; selection <= 6; selection++) data.Add(level, selection);
+        return data;
+    }
+
+    private static GameHost Load(int level, int selection = 1)
+    {
+        var options = new HostOptions { ContentRoot = LevelRun.ContentRoot, Seed = 1 };
+        options.ComponentAssemblies.Add(typeof(Keys).Assembly);
+        var host = new GameHost(options);
+        host.Prefs.SetInt(Keys.selection, selection);
+        var name = level.ToString(CultureInfo.InvariantCulture);
+        Assert.True(host.Scenes.LoadSceneNow(name), string.Join("\n", host.Log.Entries.Select(e => e.Message)));
+        Assert.Equal(0, host.Log.ContentErrorCount);
+        return host;
+    }
+
+    private static List<T> All<T>(GameHost host) where T : class =>
+        host.AllObjects().SelectMany(o => o.GetComponents<T>()).ToList();
+
+    private static GameObject Variant(GameManger gm, int k) =>
+        new[] { gm.p1, gm.p2, gm.p3, gm.p4, gm.p5, gm.p6 }[k - 1]!;
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheKitIsPlacedOnceWithTheSixBallsAndTheLevelsOwnSkipKey(int level)
+    {
+        using var host = Load(level);
+        var gm = Assert.Single(All<GameManger>(host));
+        Assert.Equal($"level{level}skip", gm.levelnumber);
+        for (int k = 1; k <= 6; k++)
+        {
+            var ball = Variant(gm, k);
+            Assert.Equal($"ball{k}", ball.Name);
+            Assert.Equal(Tags.p, ball.Tag);
+            Assert.Equal(k == 1, ball.ActiveSelf); // with no skin stored, ball 1 is the one that plays
+        }
+        Assert.Single(All<FollowCamera>(host));
+    }
+
+    /// <summary>A stored skin plays and the other five are gone; no stored skin (0) leaves ball 1 playing.</summary>
+    [Theory]
+    [MemberData(nameof(LevelsAndSelections))]
+    public void TheChosenBallIsTheOnlyOneInPlayAndTheCameraFollowsIt(int level, int selection)
+    {
+        using var host = Load(level, selection);
+        host.RunSeconds(0.3f);
+        var gm = Assert.Single(All<GameManger>(host));
+        var ball = Assert.Single(host.FindGameObjectsWithTag(Tags.p));
+        int playing = Math.Max(selection, 1);
+        Assert.Same(Variant(gm, playing), ball);
+        Assert.Same(ball, gm.player);
+        var target = Assert.Single(host.FindWithTag(Tags.MainCamera)!.GetComponent<FollowCamera>()!.Targets);
+        Assert.Same(ball.Transform, target.TargetTransform);
+        for (int k = 1; k <= 6; k++)
+        {
+            if (k == playing) continue;
+            Assert.Equal(selection != 0, !Variant(gm, k).IsAlive());
+        }
+        Assert.Equal(0, host.Log.ExceptionCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheLevelHoldsBothCheckpointsAllThreeStarsAndOneFinishInOrder(int level)
+    {
+        using var host = Load(level);
+        host.Step(1f / 60); // the marks must still be found: the flags hide them only at 0.1 s
+        foreach (var tag in new[] { Tags.T1, Tags.T2, Tags.cc1, Tags.cc2 })
+            Assert.Single(host.FindGameObjectsWithTag(tag));
+
+        var flag1 = Assert.Single(All<myflag>(host)).Transform.Position;
+        var flag2 = Assert.Single(All<Copy2D.myflag1>(host)).Transform.Position;
+        var finish = Assert.Single(All<mylevelcontrol>(host));
+        Assert.Equal("Trigger", host.Layers.LayerToName(finish.GameObject.Layer));
+        Assert.True(finish.GetComponent<Collider2D>()!.IsTrigger);
+        Assert.True(flag1.X < flag2.X && flag2.X < finish.Transform.Position.X);
+
+        foreach (var (respawnTag, flag) in new[] { (Tags.T1, flag1), (Tags.T2, flag2) })
+        {
+            // The ball is put back next to its flag, resting on the ground.
+            var at = host.FindWithTag(respawnTag)!.Transform.Position;
+            Assert.InRange(at.X - flag.X, -4, 4);
+            var floor = host.Physics.Raycast(new Vector2(at.X, at.Y), -Vector2.UnitY, 5, host.Layers.Mask("Ground"));
+            Assert.True(floor, $"{respawnTag} has no ground below it");
+            Assert.InRange(floor.Distance, 0.45f, 1f);
+        }
+
+        Assert.NotEmpty(All<forstar>(host));
+        Assert.NotEmpty(All<forstarpartical>(host));
+        Assert.NotEmpty(All<Copy2D.forstarpartical>(host));
+    }
+
+    /// <summary>
+    /// No deadly hazards exist yet, so nothing may be bottomless: ground under every half metre
+    /// between two walls, and walls well above the highest ground, which no jump clears.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheFloorIsClosedBetweenTwoWallsTheBallCannotClear(int level)
+    {
+        using var host = Load(level);
+        host.Step(1f / 60);
+        var ground = host.Layers.Mask("Ground");
+        var walls = host.Layers.Mask("Default");
+        var start = host.FindWithTag(Tags.p)!.Transform.Position;
+        var from = new Vector2(start.X, start.Y);
+        var left = host.Physics.Raycast(from, -Vector2.UnitX, 400, walls);
+        var right = host.Physics.Raycast(from, Vector2.UnitX, 400, walls);
+        Assert.True(left && right, "the level needs a wall at each end");
+        Assert.True(right.Point.X > Assert.Single(All<mylevelcontrol>(host)).Transform.Position.X);
+
+        float top = float.NegativeInfinity;
+        for (float x = left.Point.X + 0.25f; x < right.Point.X; x += 0.5f)
+        {
+            var hit = host.Physics.Raycast(new Vector2(x, 60), -Vector2.UnitY, 70, ground);
+            Assert.True(hit, $"no ground under x = {x}");
+            Assert.True(hit.Point.Y >= -3, $"a pit at x = {x}, down to {hit.Point.Y}");
+            top = MathF.Max(top, hit.Point.Y);
+        }
+        for (float y = -2; y <= top + 8; y += 1)
+        {
+            Assert.True(host.Physics.OverlapPoint(new Vector2(left.Point.X - 0.1f, y), walls) is not null, $"left wall ends below {y}");
+            Assert.True(host.Physics.OverlapPoint(new Vector2(right.Point.X + 0.1f, y), walls) is not null, $"right wall ends below {y}");
+        }
+    }
+
+    private static readonly string[] Patrolling = ["clonezom", "level2zombie", "escript", "zombiscript1", "Firezombie", "zombiscript12"];
+
+    /// <summary>
+    /// Left alone for 20 s (the ball waits at the start), every patrolling walker turns at both of
+    /// its markers and never leaves the stretch between them; every standing one stays put.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void WalkersKeepToTheirPatrolsAndStandingOnesStayPut(int level)
+    {
+        using var host = Load(level);
+        host.Step(1f / 60);
+        var markers = host.FindGameObjectsWithTag(Tags.l).Select(m => (Left: true, m.Transform.Position))
+            .Concat(host.FindGameObjectsWithTag(Tags.r).Select(m => (Left: false, m.Transform.Position))).ToList();
+        var walkers = All<ZombieContact>(host);
+        Assert.NotEmpty(walkers);
+        var reach = walkers.ToDictionary(w => w, w => (Min: w.Transform.Position.X, Max: w.Transform.Position.X));
+        var start = walkers.ToDictionary(w => w, w => w.Transform.Position);
+
+        for (int frame = 0; frame < 20 * 60; frame++)
+        {
+            host.Step(1f / 60);
+            foreach (var w in walkers.Where(w => w.IsAlive))
+                reach[w] = (MathF.Min(reach[w].Min, w.Transform.Position.X), MathF.Max(reach[w].Max, w.Transform.Position.X));
+        }
+
+        foreach (var w in walkers)
+        {
+            Assert.True(w.IsAlive, $"{w.GameObject.Name} is gone");
+            var at = start[w];
+            if (!Patrolling.Contains(w.GetType().Name))
+            {
+                Assert.InRange(reach[w].Max - reach[w].Min, 0, 0.5f);
+                continue;
+            }
+            // Its own markers: the nearest on each side, at its height.
+            var mine = markers.Where(m => MathF.Abs(m.Position.Y - at.Y) < 1.2f).ToList();
+            var l = mine.Where(m => m.Left && m.Position.X < at.X).MaxBy(m => m.Position.X);
+            var r = mine.Where(m => !m.Left && m.Position.X > at.X).MinBy(m => m.Position.X);
+            Assert.True(l.Position != default && r.Position != default, $"{w.GameObject.Name} has no marker on one side");
+            Assert.InRange(reach[w].Min, l.Position.X - 1, l.Position.X + 1);
+            Assert.InRange(reach[w].Max, r.Position.X - 1, r.Position.X + 1);
+        }
+        Assert.Equal(0, host.Log.ExceptionCount);
+    }
+}

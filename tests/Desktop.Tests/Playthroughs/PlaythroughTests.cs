@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Stompball.Desktop.Tests.Playthroughs;
+
+/// <summary>
+/// The first chapter played through the real program, headless, from input scripts: every level
+/// can be finished, lives run out on side hits, and a death resumes at the checkpoint.
+/// </summary>
+public class PlaythroughTests
+{
+    // Each finish script ends the level by about 24.5 s (the next scene loads 2.5 s after the gate).
+    private const double FinishRunSeconds = 26.5;
+
+    /// <summary>
+    /// The scripts are also played with every event 0.1 s (six frames) early and late: a jump at
+    /// a slightly different moment must not turn the run into a death or a stall.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0.0)]
+    [InlineData(1, -0.1)]
+    [InlineData(1, 0.1)]
+    [InlineData(2, 0.0)]
+    [InlineData(2, -0.1)]
+    [InlineData(2, 0.1)]
+    [InlineData(3, 0.0)]
+    [InlineData(3, -0.1)]
+    [InlineData(3, 0.1)]
+    public void AScriptedRunFinishesTheLevelUnlocksTheNextAndOpensIt(int level, double shift)
+    {
+        using var run = new LevelRun(level);
+        var result = run.Play($"level{level}-finish.txt", FinishRunSeconds, shift);
+
+        result.AssertClean();
+        Assert.Equal(LevelRun.NextScene(level), result.Scene);
+        Assert.Equal("Unlock", result.Text("LN" + (level + 1).ToString(CultureInfo.InvariantCulture)));
+        Assert.Equal(level + 1, result.Int("levelnumberstore"));
+        Assert.Equal("LN" + (level + 2).ToString(CultureInfo.InvariantCulture), result.Text("LN"));
+        Assert.Equal(0, result.Int("checkpointvalue"));
+        Assert.Equal(5, result.Int("totallives")); // no life lost on the way
+    }
+
+    [Fact]
+    public void RollingIntoAWalkerUntilTheLivesRunOutEndsInTheLevelSelect()
+    {
+        using var run = new LevelRun(1);
+        var result = run.Play("level1-five-deaths.txt", 35);
+
+        result.AssertClean();
+        Assert.Equal("menusence", result.Scene);
+        if (RealLevelSelect())
+        {
+            // The level select starts every visit afresh, 0.3 s after it opens.
+            Assert.Equal(5, result.Int("totallives"));
+            Assert.Equal(0, result.Int("star"));
+            Assert.Equal(0, result.Int("checkpointvalue"));
+            Assert.Equal(0, result.Int("counterc1"));
+        }
+        else
+        {
+            Assert.Equal(0, result.Int("totallives"));
+        }
+    }
+
+    // The stand-in level select is a title only; the real one carries the level select behaviour.
+    private static bool RealLevelSelect() =>
+        File.ReadAllText(Path.Combine(LevelRun.ContentRoot, "scenes", "menusence.json")).Contains("\"menulevel\"", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Checkpoint 1 is taken with five stars (three on the start trail, one on the ledge, one for
+    /// the stomp below it); the star behind it makes six at the death, and the reload goes back
+    /// to five, with the ball at the respawn point and a life fewer.
+    /// </summary>
+    [Fact]
+    public void ADeathBehindCheckpointOneResumesThereWithTheStarsSavedAtIt()
+    {
+        using (var before = new LevelRun(1))
+        {
+            var dying = before.Play("level1-checkpoint.txt", 14.7);
+            dying.AssertClean();
+            Assert.Equal(1, dying.Int("checkpointvalue"));
+            Assert.Equal(5, dying.Int("counterc1"));
+            Assert.Equal(6, dying.Int("star"));
+            Assert.Equal(1, dying.Int("life1"));
+        }
+
+        using var run = new LevelRun(1);
+        var result = run.Play("level1-checkpoint.txt", 18.5);
+
+        result.AssertClean();
+        Assert.Equal("1", result.Scene);
+        Assert.Equal(1, result.Int("checkpointvalue"));
+        Assert.Equal(5, result.Int("counterc1"));
+        Assert.Equal(5, result.Int("star"));
+        Assert.Equal(4, result.Int("totallives"));
+        Assert.Equal(3, result.Int("life1"));
+        var respawn = Assert.Single(result.Tagged("T1"));
+        var ball = Assert.Single(result.Tagged("p"));
+        Assert.InRange(ball.X, respawn.X - 0.3, respawn.X + 0.3);
+        Assert.InRange(ball.Y, respawn.Y - 0.2, respawn.Y + 0.2);
+        Assert.Single(result.Tagged("cc1"));  // the restored flag shows its mark
+        Assert.Empty(result.Tagged("cc2"));
+    }
+}
