@@ -381,12 +381,11 @@ public sealed class GameHost : IDisposable
         return all;
     }
 
-    /// <summary>The first active component of the type in the live scenes.</summary>
+    /// <summary>The first component of the type on an active object of the live scenes, in creation order.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
         foreach (var go in AllObjects())
-            if (go.ActiveInHierarchy && go.GetComponent<T>() is { } c && (c is not Component comp || comp.IsActiveAndEnabled || c is not Behaviour))
-                return c;
+            if (go.ActiveInHierarchy && go.GetComponent<T>() is { } c) return c;
         return null;
     }
 
