@@ -762,24 +762,26 @@ public sealed class playeraction1 : IEnumerable<InputAction>, IDisposable
     {
         asset = InputActionAsset.FromJson(JsonText, input);
         m_Player = asset.FindActionMap("Player", throwIfNotFound: true)!;
-        m_Player_Move = m_Player.FindAction("Move", throwIfNotFound: true)!;
-        m_Player_jump = m_Player.FindAction("jump", throwIfNotFound: true)!;
+        m_Player_Move = Required(m_Player, "Move");
+        m_Player_jump = Required(m_Player, "jump");
         m_UI = asset.FindActionMap("UI", throwIfNotFound: true)!;
-        m_UI_Navigate = m_UI.FindAction("Navigate", throwIfNotFound: true)!;
-        m_UI_Submit = m_UI.FindAction("Submit", throwIfNotFound: true)!;
-        m_UI_Cancel = m_UI.FindAction("Cancel", throwIfNotFound: true)!;
-        m_UI_Point = m_UI.FindAction("Point", throwIfNotFound: true)!;
-        m_UI_Click = m_UI.FindAction("Click", throwIfNotFound: true)!;
-        m_UI_ScrollWheel = m_UI.FindAction("ScrollWheel", throwIfNotFound: true)!;
-        m_UI_MiddleClick = m_UI.FindAction("MiddleClick", throwIfNotFound: true)!;
-        m_UI_RightClick = m_UI.FindAction("RightClick", throwIfNotFound: true)!;
-        m_UI_TrackedDevicePosition = m_UI.FindAction("TrackedDevicePosition", throwIfNotFound: true)!;
-        m_UI_TrackedDeviceOrientation = m_UI.FindAction("TrackedDeviceOrientation", throwIfNotFound: true)!;
+        m_UI_Navigate = Required(m_UI, "Navigate");
+        m_UI_Submit = Required(m_UI, "Submit");
+        m_UI_Cancel = Required(m_UI, "Cancel");
+        m_UI_Point = Required(m_UI, "Point");
+        m_UI_Click = Required(m_UI, "Click");
+        m_UI_ScrollWheel = Required(m_UI, "ScrollWheel");
+        m_UI_MiddleClick = Required(m_UI, "MiddleClick");
+        m_UI_RightClick = Required(m_UI, "RightClick");
+        m_UI_TrackedDevicePosition = Required(m_UI, "TrackedDevicePosition");
+        m_UI_TrackedDeviceOrientation = Required(m_UI, "TrackedDeviceOrientation");
         m_Newactionmap = asset.FindActionMap("New action map", throwIfNotFound: true)!;
-        m_Newactionmap_Newaction = m_Newactionmap.FindAction("New action", throwIfNotFound: true)!;
+        m_Newactionmap_Newaction = Required(m_Newactionmap, "New action");
     }
 
     public InputActionAsset asset { get; }
+
+    private static InputAction Required(InputActionMap map, string name) => map.FindAction(name, throwIfNotFound: true)!;
 
     public void Dispose() => asset.Dispose();
 
@@ -839,13 +841,13 @@ public sealed class playeraction1 : IEnumerable<InputAction>, IDisposable
         {
             if (wrapper.m_PlayerCallbacks is { } old)
             {
-                Move.Started -= old.OnMove; Move.Performed -= old.OnMove; Move.Canceled -= old.OnMove;
-                jump.Started -= old.OnJump; jump.Performed -= old.OnJump; jump.Canceled -= old.OnJump;
+                Hook(Move, old.OnMove, add: false);
+                Hook(jump, old.OnJump, add: false);
             }
             wrapper.m_PlayerCallbacks = instance;
             if (instance is null) return;
-            Move.Started += instance.OnMove; Move.Performed += instance.OnMove; Move.Canceled += instance.OnMove;
-            jump.Started += instance.OnJump; jump.Performed += instance.OnJump; jump.Canceled += instance.OnJump;
+            Hook(Move, instance.OnMove, add: true);
+            Hook(jump, instance.OnJump, add: true);
         }
     }
 
