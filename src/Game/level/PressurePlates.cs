@@ -5,7 +5,8 @@ namespace Stompball.Game;
 /// <summary>What tells the pressure plates apart.</summary>
 /// <param name="Accepted">Tags of the objects that press the plate.</param>
 /// <param name="StayReasserts">Every physics step something accepted rests on it, it presses again.</param>
-/// <param name="ExitShuts">Something accepted leaving it releases it (even if another still rests there).</param>
+/// <param name="ExitShuts">Something accepted leaving it releases it. If another still rests there, that
+/// one's stay, reported after the exit in the same physics step, presses it again before the gate moves.</param>
 public sealed record PlateTraits(string[] Accepted, bool StayReasserts, bool ExitShuts);
 
 /// <summary>
