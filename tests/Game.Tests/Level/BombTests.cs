@@ -140,10 +140,7 @@ public class BombTests
             Assert.Equal(0f, bomb.GetComponent<AudioSource>()!.Volume);
         }
 
-        rig.RunUntil(ignition + 1.1 - 2 * F);
-        Assert.False(bomb.GameObject.IsDestroyed);
-        rig.Run(3 * F);
-        Assert.True(bomb.GameObject.IsDestroyed);
+        rig.AssertGoneAt(bomb.GameObject, ignition + 1.1);
         Assert.True(bomb.o5!.IsDestroyed, "the blast circles go with the bomb");
         Assert.Equal(0, rig.Host.Log.ExceptionCount);
     }
@@ -220,10 +217,7 @@ public class BombTests
         rig.PlaceBall(new Vector3(-20, 0, 0));
         rig.Run(0.3f);
         Assert.Equal(2, rig.PlayedCount("blast"));
-        rig.RunUntil(first + 1.1 - 2 * F);
-        Assert.False(bomb.GameObject.IsDestroyed);
-        rig.Run(3 * F);
-        Assert.True(bomb.GameObject.IsDestroyed);
+        rig.AssertGoneAt(bomb.GameObject, first + 1.1);
     }
 
     /// <summary>The bomb's own turn and rotation are checked step by step; the ball to its right, left and level with it.</summary>
@@ -313,10 +307,7 @@ public class BombTests
         rig.Run(3 * F);
         Assert.Equal(1, BState(bomb));
         Assert.False(sparks.Emitting);
-        rig.RunUntil(created + 2.8 - 2 * F);
-        Assert.False(bomb.GameObject.IsDestroyed);
-        rig.Run(3 * F);
-        Assert.True(bomb.GameObject.IsDestroyed);
+        rig.AssertGoneAt(bomb.GameObject, created + 2.8);
         Assert.Equal(0, rig.PlayedCount("fizz"));
     }
 
@@ -337,10 +328,7 @@ public class BombTests
         double touched = by == Tags.p ? rig.BallTo(At + new Vector3(0.85f, 0, 0)) : rig.AfterOnePhysicsStep();
         Assert.Equal(1, BState(bomb));
         Assert.Equal(1, rig.PlayedCount("fizz"));
-        rig.RunUntil(touched + 1.4 - 2 * F);
-        Assert.False(bomb.GameObject.IsDestroyed);
-        rig.Run(3 * F);
-        Assert.True(bomb.GameObject.IsDestroyed);
+        rig.AssertGoneAt(bomb.GameObject, touched + 1.4);
     }
 
     /// <summary>The pieces land unrotated on their markers; a piece slot with a marker but no template is logged once and the rest go on.</summary>

@@ -173,10 +173,7 @@ public class HazardTests
         rig.AfterOnePhysicsStep();
         Assert.True(debris.ActiveSelf);
 
-        rig.RunUntil(first + 0.5 - PlayRig.Frame);
-        Assert.False(block.GameObject.IsDestroyed);
-        rig.Step();
-        Assert.True(block.GameObject.IsDestroyed);
+        rig.AssertGoneAt(block.GameObject, first + 0.5);
         Assert.Equal(3, rig.Life);
     }
 
@@ -187,9 +184,6 @@ public class HazardTests
         var burning = Hazard(rig, "tnew", trigger: true);
         rig.Step();
         double created = rig.Host.Time.TimeAsDouble;
-        rig.RunUntil(created + 4 - PlayRig.Frame);
-        Assert.False(burning.GameObject.IsDestroyed);
-        rig.Step();
-        Assert.True(burning.GameObject.IsDestroyed);
+        rig.AssertGoneAt(burning.GameObject, created + 4);
     }
 }

@@ -79,11 +79,9 @@ public class RollingHazardTests
         }
         Assert.True(fade.Enabled == fades >= 0 && shape.Enabled == fades < 0);
 
-        rig.RunUntil(created + gone - 2 * PlayRig.Frame);
-        Assert.False(roller.GameObject.IsDestroyed, $"gone before {gone} s");
+        rig.RunUntil(created + gone - 0.1);
         Assert.Equal(rolls >= 0, roller.Transform.Position.X > x0 + 1);
-        rig.Run(3 * PlayRig.Frame);
-        Assert.True(roller.GameObject.IsDestroyed, $"still there after {gone} s");
+        rig.AssertGoneAt(roller.GameObject, created + gone);
     }
 
     /// <summary>In the air, so that only its own turn and its own velocity move it.</summary>
