@@ -45,11 +45,13 @@ internal sealed partial class ObjectBuilder
         }
         // A kept component whose required one is removed would get a blank one back when copied.
         foreach (var (removed, key) in removedBy)
-            foreach (var kept in removed.GameObject.ComponentList)
-                if (!omit.Contains(kept) && Requires(kept.GetType()).Any(r => r.IsInstanceOfType(removed))
-                    && !removed.GameObject.ComponentList.Any(other => other != removed && !omit.Contains(other)
-                        && Requires(kept.GetType()).Any(r => r.IsInstanceOfType(other))))
-                    throw Fail(e, $"remove '{key}': {kept.GetType().Name} on '{removed.GameObject.Name}' requires it (remove that too)");
+        {
+            var kept = removed.GameObject.ComponentList.Where(c => !omit.Contains(c)).ToList();
+            foreach (var needy in kept)
+                foreach (var required in Requires(needy.GetType()))
+                    if (required.IsInstanceOfType(removed) && !kept.Any(required.IsInstanceOfType))
+                        throw Fail(e, $"remove '{key}': {needy.GetType().Name} on '{removed.GameObject.Name}' requires it (remove that too)");
+        }
         return omit;
     }
 
@@ -100,7 +102,7 @@ internal sealed partial class ObjectBuilder
             }
             foreach (var field in values.EnumerateObject())
                 if (Array.IndexOf(ObjectFields, field.Name) < 0)
-                    throw Fail(e, key, null, $"unknown key '{field.Name}' (an object override sets {string.Join(", ", ObjectFields)})");
+                    throw Fail(e, $"override '{key}': unknown key '{field.Name}' (an object override sets {string.Join(", ", ObjectFields)})");
             ApplyObjectFields(e, target, values, key);
         }
     }

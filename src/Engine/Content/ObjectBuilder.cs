@@ -201,7 +201,8 @@ internal sealed partial class ObjectBuilder : IReferenceResolver
         }
         catch (ValueProblem p)
         {
-            throw Fail(e, label, p.Path, p.Message);
+            if (label is null) throw Fail(e, null, p.Path, p.Message);
+            throw new ContentException($"{_file}: {Describe(e)}: override '{label}', field '{p.Path}': {p.Message}");
         }
     }
 
