@@ -7,9 +7,11 @@ namespace Stompball.Desktop.Tests.Playthroughs;
 public class FloorSurveyTests
 {
     // Stand-ins named like the game's hazards: the rule goes by class name.
+#pragma warning disable CS8981 // the game's own lower-case class names
     public sealed class tnew : Behaviour;
 
     public sealed class tirgger3 : Behaviour; // the harmless one
+#pragma warning restore CS8981
 
     public static TheoryData<string?, float, float, bool> Pits => new()
     {
