@@ -105,8 +105,7 @@ public sealed class PrefsStore
     private void Read(byte[] bytes)
     {
         // Decoded strictly: invalid UTF-8 is damage, not text to be quietly replaced and saved back.
-        var bom = StrictUtf8.Preamble;
-        int skip = bytes.AsSpan().StartsWith(bom) ? bom.Length : 0;
+        int skip = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
         var text = StrictUtf8.GetString(bytes, skip, bytes.Length - skip);
         using var doc = StrictJson.Parse(text);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
