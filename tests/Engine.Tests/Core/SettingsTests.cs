@@ -9,6 +9,8 @@ public class SettingsTests
     [InlineData("""{ "gravity": [0, -20] }""", -20f, 0)]
     [InlineData("""{ "gravity": { "x": 1, "y": -5 } }""", -5f, 0)]
     [InlineData("""{ "gravity": "down" }""", -9.81f, 1)]
+    [InlineData("""{ "gravity": [null, -5] }""", -9.81f, 1)]
+    [InlineData("""{ "gravity": { "y": null } }""", -9.81f, 1)]
     public void SettingsFilesReadVectorsBothWaysAndADamagedFileIsAContentError(string json, float gravityY, int contentErrors)
     {
         using var content = new SettingsFolder("physics", json);
