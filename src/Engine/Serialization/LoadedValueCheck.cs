@@ -31,11 +31,12 @@ internal static class LoadedValueCheck
         const BindingFlags members = BindingFlags.Instance | BindingFlags.Public;
         foreach (var p in type.GetProperties(members))
         {
-            if (p.GetMethod is null || p.GetIndexParameters().Length > 0) continue;
+            // Only what the serializer can have filled in: computed properties are not loaded values.
+            if (p.GetMethod is null || p.SetMethod is not { IsPublic: true } || p.GetIndexParameters().Length > 0) continue;
             if (Member(p.GetValue(value), nullability.Create(p), Join(path, p.Name), nullability) is { } fault) return fault;
         }
         foreach (var f in type.GetFields(members))
-            if (Member(f.GetValue(value), nullability.Create(f), Join(path, f.Name), nullability) is { } fault) return fault;
+            if (!f.IsInitOnly && Member(f.GetValue(value), nullability.Create(f), Join(path, f.Name), nullability) is { } fault) return fault;
         return null;
     }
 
