@@ -21,7 +21,7 @@ internal static class ContentJson
         {
             throw new ContentException($"{display}: could not be read: {ex.Message}", ex);
         }
-        try { return JsonDocument.Parse(text, Options); }
+        try { return StrictJson.Parse(text, Options); }
         catch (JsonException ex)
         {
             long line = (ex.LineNumber ?? 0) + 1, column = (ex.BytePositionInLine ?? 0) + 1;

@@ -216,7 +216,7 @@ internal sealed partial class ObjectBuilder : IReferenceResolver
     // A single number scales x and y (z stays 1, as in a 2D editor); [x, y] leaves z at 1.
     private Vector3 ReadScale(JsonElement v)
     {
-        if (v.ValueKind == JsonValueKind.Number) { var s = (float)v.GetDouble(); return new Vector3(s, s, 1); }
+        if (v.ValueKind == JsonValueKind.Number) { var s = (float)_values.Read(v, typeof(float), "scale")!; return new Vector3(s, s, 1); }
         if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2)
         {
             var xy = (Vector2)_values.Read(v, typeof(Vector2), "scale")!;

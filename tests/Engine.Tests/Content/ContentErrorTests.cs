@@ -117,6 +117,22 @@ public class ContentErrorTests
           "object 'a' (a): the transform is not a listed component" },
         { """{ "name": "a", "components": [ { "type": "Patrol", } }""",
           "scenes/bad.json: malformed JSON at line 3, column" },
+        { """{ "name": "z\ud83d" }""",
+          "scenes/bad.json: malformed JSON at line 3, column 11: a text holds half of a UTF-16 surrogate pair" },
+        { """{ "id": "a", "name": "a", "position": [1e39, 0] }""",
+          "scenes/bad.json: object 'a' (a), field 'position': 1e39 is beyond the range of a float" },
+        { """{ "id": "a", "name": "a", "scale": -1e39 }""",
+          "object 'a' (a), field 'scale': -1e39 is beyond the range of a float" },
+        { """{ "id": "a", "name": "a", "rotation": 1e400 }""",
+          "object 'a' (a), field 'rotation': 1e400 is beyond the range of a float" },
+        { """{ "id": "z1", "name": "zombie 1", "components": [ { "type": "Patrol", "moveforce": 3.5e38 } ] }""",
+          "component Patrol, field 'moveforce': 3.5e38 is beyond the range of a float" },
+        { """{ "id": "b", "name": "bag", "components": [ { "type": "ValueBag", "weight": -2e308 } ] }""",
+          "component ValueBag, field 'weight': -2e308 is beyond the range of a double" },
+        { """{ "id": "b", "name": "bag", "components": [ { "type": "ValueBag", "points": [ [0, 0], [0, 1e39] ] } ] }""",
+          "component ValueBag, field 'points[1]': 1e39 is beyond the range of a float" },
+        { """{ "id": "b", "name": "bag", "components": [ { "type": "ValueBag", "tint": [1e39, 0, 0] } ] }""",
+          "component ValueBag, field 'tint': 1e39 is beyond the range of a float" },
     };
 
     [Theory]
