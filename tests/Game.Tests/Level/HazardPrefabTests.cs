@@ -109,4 +109,67 @@ public class HazardPrefabTests
         Assert.Equal(1, rig.PlayedCount("blast"));
         AssertClean(rig);
     }
+
+    [Theory]
+    [InlineData("bomb-timed")]
+    [InlineData("bomb-chaser")]
+    [InlineData("bomb-big")]
+    [InlineData("bomb-big-chaser")]
+    [InlineData("bomb-small")]
+    [InlineData("bomb-touch")]
+    [InlineData("bomb-ring")]
+    public void EveryBombPrefabIsWiredToItsOwnPartsAndCircles(string prefab)
+    {
+        using var rig = Rig();
+        var copy = rig.Place(prefab, new Vector3(30, 1, 0));
+        var bomb = copy.GetComponent<TimedBomb>()!;
+        Assert.Equal(Tags.bomb, copy.Tag);
+        Assert.NotNull(bomb.timer);
+        Assert.NotNull(bomb.exp);
+        foreach (var part in new[] { bomb.o1, bomb.o2, bomb.o3, bomb.o5, bomb.o6 })
+            Assert.True(part is not null && part.Transform.IsChildOf(copy.Transform), "a part is missing or not the bomb's own");
+        Assert.False(bomb.o3!.ActiveSelf);
+        Assert.Equal((Tags.timercircle, Tags.bcircule), (bomb.o5!.Tag, bomb.o6!.Tag));
+        Assert.NotNull(bomb.o5.GetComponent<DPE>());
+        Assert.False(bomb.o5.GetComponent<CircleCollider2D>()!.Enabled || bomb.o6.GetComponent<CircleCollider2D>()!.Enabled);
+        Assert.Equal(bomb is not forsmallbomb1, copy.GetComponent<PointEffector2D>() is { Enabled: false });
+        switch (bomb)
+        {
+            case ChasingBomb chasing:
+                Assert.Same(copy.GetComponent<aimovetowardplayer>(), chasing.ai);
+                Assert.False(chasing.ai!.Enabled);
+                Assert.True(chasing.clockdown!.Transform.IsChildOf(copy.Transform));
+                Assert.False(chasing.clockdown.GetComponent<Animator>()!.Enabled);
+                break;
+            case forsmallbomb3 ring:
+                Assert.Equal(Tags.bcircule, ring.bcircule!.Tag);
+                Assert.False(ring.bcircule.ActiveSelf);
+                break;
+        }
+        var pieces = bomb switch
+        {
+            expscript e => new[] { (e.b1, e.t1), (e.b2, e.t2), (e.b3, e.t3), (e.b4, e.t4), (e.b5, e.t5), (e.b6, e.t6) },
+            expscript1 e => new[] { (e.b1, e.t1), (e.b2, e.t2), (e.b3, e.t3), (e.b4, e.t4), (e.b5, e.t5), (e.b6, e.t6) },
+            _ => [],
+        };
+        Assert.All(pieces, p => Assert.True(p.Item1?.GetComponent<tnew>() is not null && p.Item2!.IsChildOf(copy.Transform)));
+        AssertClean(rig);
+    }
+
+    /// <summary>The ball comes near a chasing bomb and backs off: the bomb follows, then blows up where it has got to.</summary>
+    [Fact]
+    public void AChasingBombFollowsTheBallItHasSeen()
+    {
+        using var rig = Rig();
+        var bomb = rig.Place("bomb-chaser", new Vector3(10, 0.42f, 0));
+        rig.Run(0.5f);
+        rig.BallTo(new Vector3(8, 0.5f, 0));
+        rig.PlaceBall(new Vector3(2, 0.5f, 0));
+        rig.Run(2f);
+        Assert.True(bomb.Transform.Position.X < 8.5f, $"the bomb stayed at {bomb.Transform.Position.X}");
+        rig.Run(2.5f);
+        Assert.True(bomb.IsDestroyed);
+        Assert.Equal(3, rig.Life);
+        AssertClean(rig);
+    }
 }
