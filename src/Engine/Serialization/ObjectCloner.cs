@@ -6,7 +6,8 @@ namespace Stompball.Engine;
 /// Copies an object tree: names, tags, layers, active flags, local transforms and every
 /// serialised member of every component. References into the copied tree point at the copies;
 /// references outside it (other scene objects, shared assets) stay as they are. Lists and
-/// arrays are copied, so copies never share a container.
+/// arrays are copied, so copies never share a container. Children and components destroyed
+/// earlier in the frame are left out, as everywhere else they read as gone.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -21,7 +22,9 @@ internal static class ObjectCloner
             for (int i = 1; i < from.ComponentList.Count; i++)
             {
                 var src = from.ComponentList[i];
-                var dst = (Component)map[src];
+                // Components destroyed earlier in the frame are not copied (they read as gone).
+                if (!map.TryGetValue(src, out var mapped)) continue;
+                var dst = (Component)mapped;
                 foreach (var m in MemberModel.For(src.GetType()).Members)
                     m.Set(dst, CopyValue(m.Get(src), m.Type, Remap));
                 dst.CopyFrom(src, Remap);
@@ -49,7 +52,8 @@ internal static class ObjectCloner
             map[src] = dst;
         }
         foreach (var child in from.Transform.Children.ToArray())
-            CreateTree(host, child.GameObject, scene, to.Transform, map, pairs);
+            if (!child.GameObject.IsDestroyed)
+                CreateTree(host, child.GameObject, scene, to.Transform, map, pairs);
         return to;
     }
 
