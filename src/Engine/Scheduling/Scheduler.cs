@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Stompball.Engine;
@@ -6,7 +7,9 @@ namespace Stompball.Engine;
 /// <summary>
 /// Runs timed sequences and delayed calls. Resumed steps run in the frame phase (after the
 /// frame steps); sequences waiting for a fixed step resume right after each physics step.
-/// A wait of t ends in the first frame whose clock has reached start + t.
+/// A wait of t ends in the first frame whose clock has reached start + t. Anything yielded that
+/// is not a wait, a sequence, a nested iterator or null is a bug in the sequence: it is logged
+/// as an error naming the owner and the sequence ends. Waiting allocates nothing per yield.
 /// </summary>
 internal sealed class Scheduler
 {
@@ -185,13 +188,16 @@ internal sealed class Scheduler
         _calls.Clear();
     }
 
-    private static string RoutineName(IEnumerator routine)
-    {
-        // Compiler-generated iterator classes are named "<Method>d__N".
-        var n = routine.GetType().Name;
-        int lt = n.IndexOf('<'), gt = n.IndexOf('>');
-        return lt >= 0 && gt > lt ? n.Substring(lt + 1, gt - lt - 1) : n;
-    }
+    private static readonly ConcurrentDictionary<Type, string> RoutineNames = new();
+
+    private static string RoutineName(IEnumerator routine) =>
+        RoutineNames.GetOrAdd(routine.GetType(), static t =>
+        {
+            // Compiler-generated iterator classes are named "<Method>d__N".
+            var n = t.Name;
+            int lt = n.IndexOf('<'), gt = n.IndexOf('>');
+            return lt >= 0 && gt > lt ? n.Substring(lt + 1, gt - lt - 1) : n;
+        });
 
     private sealed class DelayedCall(Behaviour target, MethodInfo method, double due)
     {
