@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stompball.Engine;
 
@@ -8,9 +9,10 @@ namespace Stompball.Desktop;
 /// Reads raylib's keyboard, mouse and first gamepad at the start of each frame and queues what
 /// changed since the last frame. It keeps its own record of what it sent, so it never undoes
 /// what an input script injected. A key pressed and released inside one frame shows only in
-/// raylib's key queue and is sent as a tap.
+/// raylib's key queue and is sent as a tap; a mouse click inside one frame shows only in the
+/// platform's event stream (<see cref="X11ButtonEvents"/>) and is sent as a press and a release.
 /// </summary>
-internal sealed class RaylibInput : IInputBackend
+internal sealed class RaylibInput : IInputBackend, IDisposable
 {
     private const int Pad = 0;
 
@@ -48,6 +50,10 @@ internal sealed class RaylibInput : IInputBackend
     private readonly bool[] _mouse = new bool[MouseButtons.Length];
     private readonly bool[] _pad = new bool[PadButtons.Length];
     private readonly HashSet<int> _queued = new();
+    private readonly X11ButtonEvents? _buttonEvents = X11ButtonEvents.TryOpen();
+    private readonly List<(MouseButton Button, bool Pressed)> _buttonQueue = new();
+    private readonly List<bool> _buttonPresses = new();
+    private readonly List<bool> _edges = new();
     private readonly Func<Vector2> _pointerScale;
     private Vector2? _mousePosition;
     private Vector2 _leftStick, _rightStick;
@@ -63,6 +69,8 @@ internal sealed class RaylibInput : IInputBackend
         _queued.Clear();
         int code;
         while ((code = Raylib.GetKeyPressed()) != 0) _queued.Add(code);
+        _buttonQueue.Clear();
+        _buttonEvents?.Drain(_buttonQueue);
 
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused)
@@ -114,16 +122,24 @@ internal sealed class RaylibInput : IInputBackend
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.SetVector("<Mouse>/scroll", wheel);
 
+        // The event stream is global: a click on another window, or on our own title bar, is not ours.
+        bool ours = Raylib.IsCursorOnScreen();
         for (int i = 0; i < MouseButtons.Length; i++)
         {
             var (button, path) = MouseButtons[i];
             bool down = Raylib.IsMouseButtonDown(button);
-            // raylib keeps no queue of mouse presses; a click is far longer than a frame anyway.
-            if (down == _mouse[i]) continue;
+            _buttonPresses.Clear();
+            if (ours)
+                foreach (var e in _buttonQueue)
+                    if (e.Button == button) _buttonPresses.Add(e.Pressed);
+            _edges.Clear();
+            ButtonEdges.Resolve(_mouse[i], down, CollectionsMarshal.AsSpan(_buttonPresses), _edges);
+            foreach (bool pressed in _edges) input.SetControl(path, pressed ? 1 : 0);
             _mouse[i] = down;
-            input.SetControl(path, down ? 1 : 0);
         }
     }
+
+    public void Dispose() => _buttonEvents?.Dispose();
 
     private void PollGamepad(InputSystem input)
     {
