@@ -16,6 +16,8 @@ namespace Stompball.Engine;
 /// <item>(the backend draws);</item>
 /// <item>the preference store is saved if a value changed.</item>
 /// </list>
+/// While a full-screen ad covers the game, a frame runs only the ad's part
+/// (<see cref="AdNetworks.RunFrozenFrame"/>) and the end of the frame.
 /// Deterministic for a fixed frame time and seed. Nothing here is static: tests run many hosts.
 /// </summary>
 public sealed class GameHost : IDisposable
@@ -92,6 +94,14 @@ public sealed class GameHost : IDisposable
     public void Step(float unscaledDelta = 1f / 60f)
     {
         if (Clock is ManualClock manual) manual.Advance(unscaledDelta);
+        if (Ads.CoversGame)
+        {
+            Ads.RunFrozenFrame(unscaledDelta);
+            ApplyDestroys();
+            FrameEnded?.Invoke();
+            Prefs.Save();
+            return;
+        }
         Time.BeginFrame(unscaledDelta);
 
         Input.Poll();
@@ -136,7 +146,7 @@ public sealed class GameHost : IDisposable
         while (Time.TimeAsDouble < end && guard++ < 10_000_000)
         {
             Step(dt);
-            if (Time.TimeScale == 0) break;
+            if (Time.TimeScale == 0 || Ads.CoversGame) break;
         }
     }
 
