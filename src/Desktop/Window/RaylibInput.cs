@@ -55,6 +55,7 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
     private readonly List<bool> _buttonPresses = new();
     private readonly List<bool> _edges = new();
     private readonly Func<Vector2> _pointerScale;
+    private readonly InputRecorder? _recorder;
     private Vector2? _mousePosition;
     private Vector2 _leftStick, _rightStick;
     private float _leftTrigger, _rightTrigger;
@@ -62,10 +63,16 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
     private bool _focused = true;
 
     /// <param name="pointerScale">Render pixels per window coordinate (1 unless the window is scaled for high DPI).</param>
-    public RaylibInput(Func<Vector2> pointerScale) => _pointerScale = pointerScale;
-
-    public void Poll(InputSystem input)
+    /// <param name="recorder">Hears every change sent to the engine (--record).</param>
+    public RaylibInput(Func<Vector2> pointerScale, InputRecorder? recorder = null)
     {
+        _pointerScale = pointerScale;
+        _recorder = recorder;
+    }
+
+    public void Poll(InputSystem engine)
+    {
+        var input = new InputFeed(engine, _recorder);
         _queued.Clear();
         int code;
         while ((code = Raylib.GetKeyPressed()) != 0) _queued.Add(code);
@@ -94,7 +101,7 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
         PollGamepad(input);
     }
 
-    private void PollKeys(InputSystem input)
+    private void PollKeys(InputFeed input)
     {
         for (int i = 0; i < Keys.Length; i++)
         {
@@ -105,11 +112,11 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
                 _keys[i] = down;
                 input.SetKey(key, down);
             }
-            else if (!down && _queued.Contains((int)code)) input.Tap(input.Keyboard[key].Path);
+            else if (!down && _queued.Contains((int)code)) input.Tap(input.Input.Keyboard[key].Path);
         }
     }
 
-    private void PollMouse(InputSystem input)
+    private void PollMouse(InputFeed input)
     {
         var position = Raylib.GetMousePosition() * _pointerScale();
         if (position != _mousePosition && float.IsFinite(position.X) && float.IsFinite(position.Y))
@@ -141,7 +148,7 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
 
     public void Dispose() => _buttonEvents?.Dispose();
 
-    private void PollGamepad(InputSystem input)
+    private void PollGamepad(InputFeed input)
     {
         if (!Raylib.IsGamepadAvailable(Pad))
         {
@@ -187,14 +194,14 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
         return v < 0.05f ? 0 : v;
     }
 
-    private static void SendStick(InputSystem input, string path, ref Vector2 last, Vector2 now)
+    private static void SendStick(InputFeed input, string path, ref Vector2 last, Vector2 now)
     {
         if (!float.IsFinite(now.X) || !float.IsFinite(now.Y) || now == last) return;
         last = now;
         input.SetVector(path, now);
     }
 
-    private static void SendTrigger(InputSystem input, string path, ref float last, float now)
+    private static void SendTrigger(InputFeed input, string path, ref float last, float now)
     {
         if (!float.IsFinite(now) || now == last) return;
         last = now;

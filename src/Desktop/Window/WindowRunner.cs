@@ -39,7 +39,7 @@ internal static class WindowRunner
             session = Session.Start(options, script, contentRoot, dataDir, stderr, clock, audio);
             var host = session.Host;
             if (audio is null) host.Log.Warning("No sound device; the game runs silently");
-            host.Input.Backend = input = new RaylibInput(PointerScale);
+            host.Input.Backend = input = new RaylibInput(PointerScale, session.Recorder);
             textures = new TextureCache();
             fonts = FontSet.Load(host.Log);
             var world = new WorldPass(host, textures);

@@ -64,8 +64,11 @@ public sealed class UISystem
     /// <summary>Cancel was pressed; the argument is the selection at the time (or null).</summary>
     public event Action<GameObject?>? CancelPressed;
 
-    /// <summary>A press and release of the pointer over a button clicked it (recorders listen).</summary>
-    public event Action<Button>? PointerClicked;
+    /// <summary>
+    /// A press and release of the pointer over an interactable button is about to click it:
+    /// recorders hear it before the click's handlers change anything.
+    /// </summary>
+    public event Action<Button>? PointerClicking;
 
     public void SetSelected(GameObject? go) => _selected = go;
 
@@ -315,7 +318,13 @@ public sealed class UISystem
         _dragTarget = null;
         _pointerHeld = false;
         _dragging = false;
-        if (pressed is Button button && over == pressed && button.IsAlive && button.Click()) PointerClicked?.Invoke(button);
+        if (pressed is not Button { IsAlive: true, IsInteractable: true } button || over != pressed) return;
+        if (PointerClicking is { } listeners)
+        {
+            try { listeners(button); }
+            catch (Exception ex) when (ex is not OutOfMemoryException) { _host.Log.Exception(ex, "UI pointer click listener", button); }
+        }
+        button.Click();
     }
 
     private void Navigate(int x, int y)
