@@ -46,30 +46,22 @@ public class InputScriptTests
     }
 
     [Theory]
-    [InlineData("0 set <Gamepad>/rightTrigger", "expected \"TIME set CONTROL VALUE\"")]
-    [InlineData("0 set <Gamepad>/rightTrigger 1 2 3", "expected \"TIME set CONTROL VALUE\"")]
-    [InlineData("0 set <Gamepad>/rightTrigger half", "'half' is not a number")]
-    [InlineData("0 set <Gamepad>/rightTrigger NaN", "'NaN' is not a number")]
-    [InlineData("0 set <Gamepad>/leftStick 1", "two-axis control; set it to two values")]
-    [InlineData("0 set <Gamepad>/rightTrigger 1 1", "not a two-axis control")]
-    public void SetNeedsNumbersThatFitTheControl(string line, string message)
-    {
-        using var host = new GameHost();
-        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(line, "s.txt", host.Input));
-        Assert.StartsWith("s.txt:1: ", ex.Message);
-        Assert.Contains(message, ex.Message);
-    }
-
-    [Theory]
     [InlineData("0.5 tap", 1, "expected \"TIME down|up|tap CONTROL\"")]
     [InlineData("# ok\nsoon tap <Keyboard>/space", 2, "'soon' is not a time")]
     [InlineData("-1 tap <Keyboard>/space", 1, "'-1' is not a time")]
     [InlineData("0 press <Keyboard>/space", 1, "unknown event 'press'")]
     [InlineData("0 DOWN <Keyboard>/space", 1, "unknown event 'DOWN'")]
     [InlineData("\n\n0 down <Keyboard>/left arrow", 3, "a control path has no spaces")]
+    [InlineData("0 set <Gamepad>/rightTrigger", 1, "expected \"TIME set CONTROL VALUE\"")]
+    [InlineData("0 set <Gamepad>/rightTrigger 1 2 3", 1, "expected \"TIME set CONTROL VALUE\"")]
+    [InlineData("0 set <Gamepad>/rightTrigger half", 1, "'half' is not a number")]
+    [InlineData("0 set <Gamepad>/rightTrigger NaN", 1, "'NaN' is not a number")]
+    [InlineData("0 set <Gamepad>/leftStick 1", 1, "two-axis control; set it to two values")]
+    [InlineData("0 set <Gamepad>/rightTrigger 1 1", 1, "not a two-axis control")]
     public void BadLinesNameFileAndLine(string text, int line, string message)
     {
-        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "scripts/run.txt"));
+        using var host = new GameHost();
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "scripts/run.txt", host.Input));
         Assert.StartsWith($"scripts/run.txt:{line}: ", ex.Message);
         Assert.Contains(message, ex.Message);
     }

@@ -69,13 +69,13 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         {
             XNextEvent(_display, ev);
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode) continue;
+            if (cookie->Event.Type != GenericEvent || cookie->Event.Extension != _opcode) continue;
             if (XGetEventData(_display, cookie) == 0) continue;
             try
             {
-                if (cookie->EvType is XIRawButtonPress or XIRawButtonRelease
-                    && ToRaylib(((XIRawEvent*)cookie->Data)->Detail) is { } button)
-                    into.Add((button, cookie->EvType == XIRawButtonPress));
+                int type = cookie->Event.EvType;
+                if (type is XIRawButtonPress or XIRawButtonRelease && ToRaylib(((XIRawEvent*)cookie->Data)->Detail) is { } button)
+                    into.Add((button, type == XIRawButtonPress));
             }
             finally { XFreeEventData(_display, cookie); }
         }
@@ -97,8 +97,9 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         _display = IntPtr.Zero;
     }
 
+    // The fields every generic event starts with, the raw events' included.
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericEvent
     {
         public int Type;
         public nuint Serial;
@@ -106,6 +107,12 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericEvent Event;
         public uint Cookie;
         public void* Data;
     }
@@ -113,12 +120,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public XGenericEvent Event;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
