@@ -55,13 +55,14 @@ internal static class FloorSurvey
     }
 
     /// <summary>
-    /// The first wall that way which is part of the level itself: gates, breakable walls and the
-    /// like (shapes of objects carrying a game behaviour) move or go, so they close nothing off.
+    /// The first wall that way which is part of the level itself and rises well above the start:
+    /// gates, breakable walls and the like (shapes of objects carrying a game behaviour) move or
+    /// go, and a low slick block is something to jump, so neither closes the level off.
     /// </summary>
     private static RaycastHit2D EndWall(GameHost host, Vector2 start, Vector2 direction, int walls) =>
         host.Physics.RaycastAll(start, direction, 400, walls)
             .OrderBy(h => h.Distance)
-            .FirstOrDefault(h => !CarriesGameBehaviour(h.Collider!.GameObject));
+            .FirstOrDefault(h => !CarriesGameBehaviour(h.Collider!.GameObject) && h.Collider.Bounds.Max.Y >= start.Y + WallClearance);
 
     private static bool CarriesGameBehaviour(GameObject go)
     {
