@@ -23,6 +23,18 @@ public enum PatrolDrive
     VelocityLoop,
 }
 
+/// <summary>What a turn marker does to the drive strength for the next second.</summary>
+public enum TurnSurge
+{
+    None,
+
+    /// <summary>30, then 20: the editor's strength holds only until the first marker, and overlapping surges all end on 20.</summary>
+    ThenCruise,
+
+    /// <summary>+8, then back: overlapping surges add up, and each takes back exactly what it added.</summary>
+    Added,
+}
+
 /// <summary>
 /// The constants of one enemy's contact protocol. Each member class keeps one shared instance;
 /// the defaults are those of the plain walkers.
@@ -68,6 +80,8 @@ public sealed record ZombieTraits
 
     /// <summary>The drive flags are the scene's: creation does not set <c>mu</c>.</summary>
     public bool PresetDrive { get; init; }
+
+    public TurnSurge Surge { get; init; }
 }
 
 /// <summary>
@@ -312,7 +326,25 @@ public abstract class ZombieContact : Behaviour
     protected virtual void OnMarker(bool driveRight)
     {
         if (Traits.AspeedAtMarkers) amin?.SetFloat(AnimParams.aspeed, driveRight ? -1f : 1f);
+        if (Traits.Surge != TurnSurge.None) StartSequence(driveRight ? DelaySomethinga() : DelaySomethingb());
     }
+
+    private const float SurgeForce = 30f;
+    private const float CruiseForce = 20f;
+    private const float SurgeAdded = 8f;
+    private const float SurgeFor = 1f;
+
+    private IEnumerator DelaySomethinga()
+    {
+        bool added = Traits.Surge == TurnSurge.Added;
+        if (added) moveforce += SurgeAdded;
+        else moveforce = SurgeForce;
+        yield return Wait.Seconds(SurgeFor);
+        if (added) moveforce -= SurgeAdded;
+        else moveforce = CruiseForce;
+    }
+
+    private IEnumerator DelaySomethingb() => DelaySomethinga();
 }
 
 /// <summary>A zombie whose stomp also switches on an inactive effect object.</summary>
