@@ -159,22 +159,17 @@ public class clonezom2 : ZombieContact
         StartSequence(FF1());
     }
 
-    private IEnumerator FF1()
-    {
-        redl = false;
-        greenlight?.SetActive(true);
-        redlight?.SetActive(false);
-        yield return Wait.Seconds(Phase);
-        StartSequence(FF2());
-    }
+    private IEnumerator FF1() => LightPhase(red: false);
 
-    private IEnumerator FF2()
+    private IEnumerator FF2() => LightPhase(red: true);
+
+    private IEnumerator LightPhase(bool red)
     {
-        redl = true;
-        greenlight?.SetActive(false);
-        redlight?.SetActive(true);
+        redl = red;
+        greenlight?.SetActive(!red);
+        redlight?.SetActive(red);
         yield return Wait.Seconds(Phase);
-        StartSequence(FF1());
+        StartSequence(red ? FF1() : FF2());
     }
 
     // From the air while red the ball is always thrown to the left.
