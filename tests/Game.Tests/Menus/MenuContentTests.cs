@@ -81,8 +81,11 @@ public class MenuContentTests : IDisposable
             var button = Find("level-" + n);
             Assert.Equal(n, button.GetComponent<Levelbuttonselection>()!.levelnumber);
             Assert.Same(pager.chapters[(n - 1) / 12]!.Transform, button.Transform.Parent);
-            // Built: 1 (made usable by the scene), 2 (unlocked); 3 is built but still locked.
-            bool open = n is 1 or 2;
+            // Open: 1 (made usable by the scene) and every other level the build holds and has
+            // unlocked; 3 is built but still locked, and unbuilt ones stay shut however unlocked.
+            bool built = _host.Scenes.Find(n.ToString(System.Globalization.CultureInfo.InvariantCulture)) is not null;
+            bool open = n == 1 || (built && n != 3);
+            if (n == 48) Assert.False(built, "the test needs a level the build lacks");
             Assert.Equal(open, button.GetComponent<Button>()!.Interactable);
             if (n <= 12)
             {
