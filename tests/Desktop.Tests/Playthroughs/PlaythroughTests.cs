@@ -99,6 +99,41 @@ public class PlaythroughTests
         Assert.Equal(5, result.Int("star"));
         Assert.Equal(4, result.Int("totallives"));
         Assert.Equal(3, result.Int("life1"));
+        AssertBackAtCheckpointOne(result);
+    }
+
+    /// <summary>
+    /// Level 4: checkpoint 1 is taken with seven stars (the start trail, the sparkle star over the
+    /// spikes, the three over the floor saw); with no jump on the fire terrace the ball rolls into
+    /// the fire pit. The reload puts it back at the respawn point with those stars and a life fewer.
+    /// </summary>
+    [Fact]
+    public void ADeathInLevelFoursFirePitResumesAtCheckpointOne()
+    {
+        using (var before = new LevelRun(4))
+        {
+            var dying = before.Play("level4-checkpoint.txt", 15.4);
+            dying.AssertClean();
+            Assert.Equal(1, dying.Int("checkpointvalue"));
+            Assert.Equal(7, dying.Int("counterc1"));
+            Assert.Equal(2, dying.Int("life1"));
+            Assert.Equal(5, dying.Int("totallives"));
+        }
+
+        using var run = new LevelRun(4);
+        var result = run.Play("level4-checkpoint.txt", 19);
+
+        result.AssertClean();
+        Assert.Equal("4", result.Scene);
+        Assert.Equal(7, result.Int("star"));
+        Assert.Equal(4, result.Int("totallives"));
+        Assert.Equal(3, result.Int("life1"));
+        AssertBackAtCheckpointOne(result);
+    }
+
+    private static void AssertBackAtCheckpointOne(RunResult result)
+    {
+        Assert.Equal(1, result.Int("checkpointvalue"));
         var respawn = Assert.Single(result.Tagged("T1"));
         var ball = Assert.Single(result.Tagged("p"));
         Assert.InRange(ball.X, respawn.X - 0.3, respawn.X + 0.3);
