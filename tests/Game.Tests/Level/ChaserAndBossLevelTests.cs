@@ -67,7 +67,7 @@ public class ChaserAndBossLevelTests
     {
         using var host = Load(level);
         var finish = Assert.Single(All<mylevelcontrol>(host)).Transform.Position.X;
-        (GameObject?[] Marks, GameObject? Gate) wiring = Assert.Single(All<Behaviour>(host).Where(b => b is boss1 or boss2 or boss4)) switch
+        (GameObject?[] Marks, GameObject? Gate) wiring = Assert.Single(All<Behaviour>(host), b => b is boss1 or boss2 or boss4) switch
         {
             boss2 b => ([b.f1, b.f2, b.f3, b.f4, b.f5, b.f6], b.mylevelcontrol),
             boss4 b => ([b.f1, b.f2, b.f3, b.f4, b.f5, b.f6, b.f7], b.lastend),
