@@ -49,7 +49,7 @@ internal sealed class FixtureSink(Collider2D collider, Body body, ShapeFrame fra
     private void Add(Shape shape)
     {
         var f = body.CreateFixture(shape);
-        f.Tag = collider;
+        f.Tag = new FixtureInfo(collider, f);
         f.IsSensor = collider.IsTrigger;
         f.Friction = collider.Friction;
         f.Restitution = collider.Bounciness;

@@ -47,6 +47,7 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
             if (_bodyType == value) return;
             _bodyType = value;
             if (Handle is not { } h) return;
+            World.FilterChanged();
             var body = h.Body;
             PhysicsWorld.WakeTouching(body); // the library drops the body's contacts on a type change
             body.BodyType = ToAether(value);
@@ -167,8 +168,7 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
                 Transform.Position = new Vector3(value, Transform.Position.Z);
                 return;
             }
-            h.Body.SetTransform(value.ToA(), h.Body.Rotation);
-            Wake(h);
+            PhysicsWorld.Teleport(h, value, h.Body.Rotation);
             Transform.SetWorldPoseSilently(value, h.Body.Rotation * Mathx.Rad2Deg, this);
         }
     }
@@ -185,8 +185,7 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
                 Transform.Rotation = value;
                 return;
             }
-            h.Body.SetTransform(h.Body.Position, value * Mathx.Deg2Rad);
-            Wake(h);
+            PhysicsWorld.Teleport(h, h.Body.Position.ToN(), value * Mathx.Deg2Rad);
             Transform.SetWorldPoseSilently(h.Body.Position.ToN(), value, this);
         }
     }
