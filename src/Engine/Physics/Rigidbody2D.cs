@@ -5,10 +5,12 @@ namespace Stompball.Engine;
 
 /// <summary>
 /// A physics body. It owns the shapes on its object and on its children (down to the next body).
-/// Writing the object's transform, or a parent's, teleports the body (waking it), so a body
-/// parented to a platform that the game moves goes with it; after each physics step the
-/// transform reads the body (a parent's physical motion does not drag child bodies along). Setting a property to the value it has changes nothing; the mass is
-/// the game's and survives type changes. Switching to kinematic or static stops the body.
+/// Writing the object's transform, or a parent's, teleports the body (waking it and what touches
+/// it); after each physics step the transform reads the body. A body parented to another body
+/// rides it however the parent moves (its transform written, its velocity, MovePosition): its
+/// <see cref="Velocity"/> is then its own, relative to the parent. Setting a property to the value
+/// it has changes nothing; the mass is the game's and survives type changes. Switching to
+/// kinematic or static stops the body.
 /// Forces added with <see cref="ForceMode2D.Force"/> act over the next physics step; nothing caps speed.
 /// </summary>
 public sealed class Rigidbody2D : Component, ITransformWatcher
