@@ -8,6 +8,11 @@ public class MovedShapeTests
 {
     public enum Kind { PlainShape, ShapeOnAChild, StaticBody, KinematicBody }
 
+    /// <summary>What the library never looks at again once the ball sleeps on it.</summary>
+    public static TheoryData<Kind> KindsWithoutVelocity => new() { Kind.PlainShape, Kind.ShapeOnAChild, Kind.StaticBody };
+
+    public static TheoryData<Kind> EveryKind => new() { Kind.PlainShape, Kind.ShapeOnAChild, Kind.StaticBody, Kind.KinematicBody };
+
     /// <summary>A 4 x 1 box centred at the point; for a child, the parent is what gets moved.</summary>
     private static GameObject Build(GameHost host, Kind kind, Vector2 at, bool trigger)
     {
@@ -38,10 +43,7 @@ public class MovedShapeTests
     }
 
     [Theory]
-    [InlineData(Kind.PlainShape)]
-    [InlineData(Kind.ShapeOnAChild)]
-    [InlineData(Kind.StaticBody)]
-    [InlineData(Kind.KinematicBody)]
+    [MemberData(nameof(EveryKind))]
     public void TeleportingTheSupportAwayWakesTheBallAndEndsTheContact(Kind kind)
     {
         var (host, ball, rec) = SleepingBall(new Vector2(0, 0.6f), onGround: false);
@@ -55,10 +57,7 @@ public class MovedShapeTests
     }
 
     [Theory]
-    [InlineData(Kind.PlainShape)]
-    [InlineData(Kind.ShapeOnAChild)]
-    [InlineData(Kind.StaticBody)]
-    [InlineData(Kind.KinematicBody)]
+    [MemberData(nameof(EveryKind))]
     public void ASinkingPlatformTakesTheSleepingBallDownWithIt(Kind kind)
     {
         var (host, ball, rec) = SleepingBall(new Vector2(0, 0.6f), onGround: false);
@@ -73,9 +72,7 @@ public class MovedShapeTests
     }
 
     [Theory]
-    [InlineData(Kind.PlainShape)]
-    [InlineData(Kind.ShapeOnAChild)]
-    [InlineData(Kind.StaticBody)]
+    [MemberData(nameof(KindsWithoutVelocity))]
     public void APlatformSlidOutFromUnderASleepingBallLetsItFall(Kind kind)
     {
         var (host, ball, rec) = SleepingBall(new Vector2(0, 0.6f), onGround: true);
