@@ -14,6 +14,10 @@ namespace Stompball.Engine;
 internal sealed class ContactPair
 {
     public Collider2D A = null!, B = null!;
+
+    /// <summary>The shapes' objects (a shape never changes object), read without visiting the shapes.</summary>
+    public GameObject ObjectA = null!, ObjectB = null!;
+
     public int EpochA, EpochB;
     public bool Trigger;
     public GameObject? OwnerA, OwnerB;
@@ -41,6 +45,7 @@ internal sealed class ContactPair
     {
         Filter = -1;
         A = B = null!;
+        ObjectA = ObjectB = null!;
         OwnerA = OwnerB = null;
         BodyA = BodyB = null;
         // A behaviour may still hold these: they must never come to describe another pair.
@@ -278,6 +283,8 @@ internal sealed class ContactTracker
             p = _freePairs.Count > 0 ? _freePairs.Pop() : new ContactPair();
             p.A = a;
             p.B = b;
+            p.ObjectA = a.GameObject;
+            p.ObjectB = b.GameObject;
             p.EpochA = a.Epoch;
             p.EpochB = b.Epoch;
             p.Trigger = trigger;
@@ -382,8 +389,8 @@ internal sealed class ContactTracker
 
     private void SendTrigger(ContactPair p, bool sideA, Phase phase)
     {
-        var (self, owner, other) = sideA ? (p.A, p.OwnerA, p.B) : (p.B, p.OwnerB, p.A);
-        var receivers = Receivers(ref sideA ? ref p.ListenA : ref p.ListenB, self, owner);
+        var (owner, other) = sideA ? (p.OwnerA, p.B) : (p.OwnerB, p.A);
+        var receivers = Receivers(ref sideA ? ref p.ListenA : ref p.ListenB, sideA ? p.ObjectA : p.ObjectB, owner);
         for (int i = 0; i < receivers.Count; i++)
         {
             var b = receivers[i];
@@ -403,7 +410,7 @@ internal sealed class ContactTracker
             ? (p.A, p.OwnerA, p.BodyA, p.B, p.BodyB)
             : (p.B, p.OwnerB, p.BodyB, p.A, p.BodyA);
         Collision2D? collision = null;
-        var receivers = Receivers(ref sideA ? ref p.ListenA : ref p.ListenB, self, owner);
+        var receivers = Receivers(ref sideA ? ref p.ListenA : ref p.ListenB, sideA ? p.ObjectA : p.ObjectB, owner);
         for (int i = 0; i < receivers.Count; i++)
         {
             var b = receivers[i];
@@ -423,11 +430,11 @@ internal sealed class ContactTracker
     }
 
     /// <summary>The shape's object's awakened behaviours (disabled ones too), then those of its body's object if that is another.</summary>
-    private List<Behaviour> Receivers(ref SideListeners side, Collider2D self, GameObject? owner)
+    private List<Behaviour> Receivers(ref SideListeners side, GameObject self, GameObject? owner)
     {
         // One buffer serves every delivery: callbacks never start another one.
         _receivers.Clear();
-        foreach (var b in side.Of(self.GameObject, owner))
+        foreach (var b in side.Of(self, owner))
             if (b is { IsDestroyed: false, Awakened: true }) _receivers.Add(b);
         return _receivers;
     }

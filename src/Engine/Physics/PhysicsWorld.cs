@@ -360,6 +360,8 @@ public sealed partial class PhysicsWorld
             }
         }
         h.Rigidbody?.ApplyMass();
+        // A sleeping body whose shape changed or moved must find out what it now rests on (or in).
+        if (h.Type != BodyType.Static && h.Simulated) h.Body.Awake = true;
     }
 
     private void RebuildIfMoved(Collider2D c)

@@ -121,6 +121,29 @@ public class MovedShapeTests
         Assert.True(ball.Transform.Position.X < -0.38f, $"the ball is pushed clear of the gate, to {ball.Transform.Position.X}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASleepingBodyWhoseFootIsMovedOrShrunkFindsItHasNothingUnderIt(bool shrink)
+    {
+        var host = PhysicsKit.Host();
+        var ledge = host.Box("ledge", new Vector2(-2, -0.5f), new Vector2(4, 1));
+        var walker = host.CreateObject("walker");
+        walker.Transform.Position = new Vector3(-0.5f, 1, 0);
+        walker.AddComponent<Rigidbody2D>().FreezeRotation = true;
+        var foot = host.CreateObject("foot", walker.Transform);
+        foot.Transform.LocalPosition = new Vector3(0, -0.75f, 0);
+        foot.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        host.Steps(200);
+        Assert.False(walker.Body().IsAwake);
+
+        if (shrink) foot.GetComponent<BoxCollider2D>()!.Size = new Vector2(0.5f, 0.1f);
+        else foot.Transform.LocalPosition = new Vector3(1, -0.75f, 0); // past the ledge's edge
+        host.Steps(20);
+        Assert.True(walker.Transform.Position.Y < 0.9f, $"the walker drops, to {walker.Transform.Position.Y}");
+        _ = ledge;
+    }
+
     [Fact]
     public void SettingAStaticBodysPositionWakesWhatRestsOnIt()
     {
