@@ -119,8 +119,8 @@ internal sealed class BodyCarrier
             float angle = body.Rotation + spin;
             var center = body.WorldCenter.ToN() + shift;
             var origin = center - Mathx.Rotate(body.LocalCenter.ToN(), angle * Mathx.Rad2Deg);
-            if (c.Body.Simulated && c.Body.Type != BodyType.Static) body.SetTransform(origin.ToA(), angle);
-            else PhysicsWorld.Teleport(c.Body, origin, angle); // moved without a velocity: wake what it meets
+            // Moved without a velocity (or more than it): wake it and what it meets, as any teleport does.
+            PhysicsWorld.Teleport(c.Body, origin, angle);
         }
         _carried.Clear();
     }

@@ -271,6 +271,23 @@ public class CarriedBodyTests
     }
 
     [Fact]
+    public void AChildStaysWithADynamicParentThatIsStoppedByAWall()
+    {
+        var host = PhysicsKit.Host();
+        host.Box("wall", new Vector2(3, 0), new Vector2(1, 4));
+        var cart = host.Box("cart", Vector2.Zero, new Vector2(1, 1), BodyType.Dynamic);
+        cart.Body().GravityScale = 0;
+        var flag = host.Box("flag", new Vector2(0, 1.5f), new Vector2(0.2f, 0.2f), BodyType.Dynamic);
+        flag.Body().GravityScale = 0;
+        flag.Transform.SetParent(cart.Transform);
+        cart.Body().Velocity = new Vector2(4, 0);
+        host.Steps(50);
+        Assert.InRange(cart.Transform.Position.X, 1.9f, 2.05f); // against the wall
+        Assert.Equal(new Vector3(0, 1.5f, 0), flag.Transform.LocalPosition, new Vector3Near(0.01f));
+        Assert.Equal(Vector2.Zero, flag.Body().Velocity, new Vector2Near(0.01f));
+    }
+
+    [Fact]
     public void ABodyOnABodyOnAPlatformIsCarriedByBoth()
     {
         var host = PhysicsKit.Host();
