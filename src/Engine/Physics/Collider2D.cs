@@ -45,6 +45,7 @@ public abstract class Collider2D : Component, ITransformWatcher
             if (_isTrigger == value) return;
             _isTrigger = value;
             foreach (var f in Fixtures) f.IsSensor = value;
+            if (InWorld) World.FilterChanged();
         }
     }
 

@@ -142,7 +142,7 @@ internal sealed class ContactTracker
         if (xa.PairWith(xb) is { } known)
         {
             if (known.Step == _step) return;
-            if (known.Filter == _physics.FilterVersion && known.Trigger == (fa.IsSensor || fb.IsSensor))
+            if (known.Filter == _physics.FilterVersion)
             {
                 if (!touching && !ContactGeometry.Touch(fa, ia, fb, ib)) return;
                 known.Step = _step;
@@ -242,6 +242,8 @@ internal sealed class ContactTracker
 
     private void Send(ContactPair p, Phase phase)
     {
+        // Most touching shapes have nobody listening on either side.
+        if (p.ListenA.Of(p.ObjectA, p.OwnerA).IsEmpty && p.ListenB.Of(p.ObjectB, p.OwnerB).IsEmpty) return;
         if (p.Trigger)
         {
             SendTrigger(p, sideA: true, phase);

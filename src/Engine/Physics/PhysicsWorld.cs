@@ -100,9 +100,9 @@ public sealed partial class PhysicsWorld
     internal long NextId() => ++_nextId;
 
     /// <summary>
-    /// Bumped whenever something that decides whether two shapes report changes (layers, ignored
-    /// pairs, body types, simulated switches, which body a shape is on), so the contact pass can
-    /// keep a pair's verdict from step to step until then.
+    /// Bumped whenever something that decides whether or how two shapes report changes (layers,
+    /// ignored pairs, body types, simulated switches, trigger flags, which body a shape is on), so
+    /// the contact pass can keep a pair's verdict from step to step until then.
     /// </summary>
     internal long FilterVersion { get; private set; }
 
@@ -527,27 +527,32 @@ public sealed partial class PhysicsWorld
     /// <summary>Transforms read their bodies, parents first, then by body creation.</summary>
     private void WriteBack(List<Rigidbody2D> bodies)
     {
-        var order = _writeOrder;
-        order.Clear();
-        bool sorted = true;
-        foreach (var rb in bodies)
-        {
-            if (rb.Handle is not { } h || h.Type == BodyType.Static || !h.Simulated) continue;
-            var entry = new WriteEntry(rb, h.Depth, h.Id);
-            if (order.Count > 0 && WriteEntry.Compare(order[^1], entry) > 0) sorted = false;
-            order.Add(entry);
-        }
-        // The bodies come in creation order, so without nesting there is nothing to sort.
-        if (!sorted) order.Sort(WriteEntry.Comparison);
+        var nested = _writeOrder;
+        nested.Clear();
         WritingBack = true;
         try
         {
-            foreach (var e in order) e.Body.WriteBack();
+            // The bodies come in creation order: those without a parent go at once, the few nested ones after, by depth.
+            bool sorted = true;
+            foreach (var rb in bodies)
+            {
+                if (rb.Handle is not { } h || h.Type == BodyType.Static || !h.Simulated) continue;
+                if (h.Frame.Transform.Parent is null)
+                {
+                    rb.WriteBack();
+                    continue;
+                }
+                var entry = new WriteEntry(rb, h.Depth, h.Id);
+                if (nested.Count > 0 && WriteEntry.Compare(nested[^1], entry) > 0) sorted = false;
+                nested.Add(entry);
+            }
+            if (!sorted) nested.Sort(WriteEntry.Comparison);
+            foreach (var e in nested) e.Body.WriteBack();
         }
         finally
         {
             WritingBack = false;
-            order.Clear();
+            nested.Clear();
         }
     }
 
