@@ -6,7 +6,8 @@ namespace Stompball.Game;
 /// <summary>
 /// Shows the frame rate, smoothed over about ten frames of the scaled frame time. While time
 /// stands still (a pause) it keeps the last rate it had instead of counting towards infinity;
-/// before it has seen a frame the text is empty.
+/// before it has seen a frame the text is empty. The rate is rounded to a thousandth before its
+/// ceiling is taken, so a steady 60 reads "60" whichever side the smoothing settles on.
 /// </summary>
 public class fps : Behaviour
 {
@@ -21,7 +22,7 @@ public class fps : Behaviour
         if (step > 0) deltaTime += (step - deltaTime) * Smoothing;
         if (fpsText is null) return;
         fpsText.Content = deltaTime > 0
-            ? Math.Ceiling(1.0 / deltaTime).ToString("0", CultureInfo.InvariantCulture)
+            ? Math.Ceiling(Math.Round(1.0 / deltaTime, 3)).ToString("0", CultureInfo.InvariantCulture)
             : "";
     }
 }

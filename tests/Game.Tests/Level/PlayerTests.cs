@@ -146,4 +146,38 @@ public class PlayerTests
         rig.Step(30);
         Assert.True(player.Position().X > x + 1);
     }
+
+    [Fact]
+    public void ReachingTheGoalStopsTheActorOnceAndShowsTheEndPanel()
+    {
+        using var rig = new BoxRig();
+        rig.Floor();
+        var player = rig.Actor(new Vector2(0, 0.5f), go =>
+        {
+            go.AddComponent<Rigidbody2D>().BodyType = BodyType.Kinematic;
+            go.AddComponent<Player>();
+        }).GetComponent<Player>()!;
+        var panel = rig.Host.CreateObject("end panel");
+        panel.SetActive(false);
+        var next = rig.Host.CreateObject("next", panel.Transform);
+        var pause = rig.Host.CreateObject("pause button");
+        var goal = rig.Host.CreateObject("goal");
+        goal.Transform.Position = new Vector3(3, 1, 0);
+        var box = goal.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(1, 2);
+        box.IsTrigger = true;
+        var g = goal.AddComponent<HLevelGoal>();
+        (g.panel, g.player, g.pausebutton, g.select) = (panel, player, pause, next);
+
+        rig.Hold(Key.RightArrow);
+        for (int i = 0; i < 120 && !g.reached; i++) rig.Step();
+        Assert.True(g.reached);
+        Assert.False(player.Enabled);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(pause.ActiveSelf);
+        Assert.Same(next, rig.Host.UI.CurrentSelected);
+        float x = player.Position().X;
+        rig.Step(30);
+        Assert.Equal(x, player.Position().X);
+    }
 }
