@@ -15,7 +15,8 @@ public class MathxTests
         { new(MathF.Sin(80 * Mathx.Deg2Rad), MathF.Cos(80 * Mathx.Deg2Rad)), Vector2.UnitY, 80 },
         { -Vector2.UnitY, Vector2.UnitY, 180 },
         { Vector2.Zero, Vector2.UnitY, 0 },                               // no direction: no angle
-        { new(1e-9f, 0), Vector2.UnitY, 0 },
+        { new(1e-9f, 0), new(0, 1e-9f), 0 },                            // both nearly zero
+        { new(1e-9f, 0), Vector2.UnitY, 90 },                             // tiny, but a direction
     };
 
     [Theory]

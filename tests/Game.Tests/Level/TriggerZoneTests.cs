@@ -223,4 +223,32 @@ public class TriggerZoneTests
         Assert.Null(rig.Named("d").GetComponent<prefins>()!.level1);
         Assert.Equal(0, rig.Host.Log.ExceptionCount);
     }
+
+    /// <summary>The named resources of the game's content: where each resource's copy stands.</summary>
+    [Fact]
+    public void TheResourceSpawnersCopyTheirResourceWhereItStands()
+    {
+        using var rig = new PlayRig(r =>
+        {
+            r.TriggerBox("l62 zone", ZoneAt, Tags.Untagged, size: 2).AddComponent<l62>();
+            r.TriggerBox("l6 zone", ZoneAt, Tags.Untagged, size: 2).AddComponent<NewBehaviourScript>();
+            r.Create("balloons").AddComponent<prefins>();
+        }, content: true);
+        rig.Step();
+        var made = rig.Named("balloons").GetComponent<prefins>()!.level1;
+        Assert.NotNull(made);
+        Assert.Equal(rig.Host.LoadResource(ResourceNames.level1)!.Transform.Position, made!.Transform.Position);
+        Assert.Null(Copy(rig, "dropped zombie"));
+
+        rig.BallTo(ZoneAt);
+        Assert.Equal(rig.Host.LoadResource(ResourceNames.l62)!.Transform.Position, Copy(rig, "dropped zombie")!.Transform.Position);
+        Assert.Equal(rig.Host.LoadResource(ResourceNames.l6)!.Transform.Position, Copy(rig, "star arc")!.Transform.Position);
+        rig.BallAway();
+        rig.BallTo(ZoneAt);
+        Assert.Single(rig.Host.AllObjects(), o => o.Name == "dropped zombie");
+        Assert.Single(rig.Host.AllObjects(), o => o.Name == "star arc");
+        Assert.Equal(0, rig.Host.Log.ExceptionCount);
+    }
+
+    private static GameObject? Copy(PlayRig rig, string name) => rig.Host.AllObjects().FirstOrDefault(o => o.Name == name);
 }

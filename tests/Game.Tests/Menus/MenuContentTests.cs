@@ -81,8 +81,10 @@ public class MenuContentTests : IDisposable
             var button = Find("level-" + n);
             Assert.Equal(n, button.GetComponent<Levelbuttonselection>()!.levelnumber);
             Assert.Same(pager.chapters[(n - 1) / 12]!.Transform, button.Transform.Parent);
-            // Built: 1 (made usable by the scene), 2 (unlocked); 3 is built but still locked.
-            bool open = n is 1 or 2;
+            // Built: 1 (made usable by the scene), 2 and any other level the build lists (unlocked);
+            // 3 is built but still locked.
+            bool built = _host.Scenes.Find(n.ToString(System.Globalization.CultureInfo.InvariantCulture)) is not null;
+            bool open = n == 1 || (built && n != 3);
             Assert.Equal(open, button.GetComponent<Button>()!.Interactable);
             if (n <= 12)
             {
