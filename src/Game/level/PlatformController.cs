@@ -108,47 +108,44 @@ public class PlatformController : RaycastController
         passengerMovement = new List<PassengerMovement>();
         float directionX = Mathx.Sign(velocity.X);
         float directionY = Mathx.Sign(velocity.Y);
+        var across = Vector2.UnitX * verticalRaySpacing;
+        var upward = Vector2.UnitY * horizontalRaySpacing;
 
         // Lifted from below or pressed down from above.
         if (velocity.Y != 0)
-        {
-            float rayLength = MathF.Abs(velocity.Y) + skinWidth;
-            for (int i = 0; i < verticalRayCount; i++)
-            {
-                var origin = (directionY == -1 ? raycastOrigins.bottomLeft : raycastOrigins.topLeft) + Vector2.UnitX * (verticalRaySpacing * i);
-                var hit = Cast(origin, Vector2.UnitY * directionY, rayLength, passengerMask);
-                if (!hit || hit.Distance == 0 || !_movedPassengers.Add(hit.Transform!)) continue;
-                float pushX = directionY == 1 ? velocity.X : 0;
-                float pushY = velocity.Y - (hit.Distance - skinWidth) * directionY;
-                passengerMovement.Add(new(hit.Transform!, new Vector3(pushX, pushY, 0), directionY == 1, true));
-            }
-        }
+            FindPassengers(Push.Vertical, velocity, verticalRayCount,
+                directionY == -1 ? raycastOrigins.bottomLeft : raycastOrigins.topLeft, across,
+                Vector2.UnitY * directionY, MathF.Abs(velocity.Y) + skinWidth);
 
         // Pushed from the side.
         if (velocity.X != 0)
-        {
-            float rayLength = MathF.Abs(velocity.X) + skinWidth;
-            for (int i = 0; i < horizontalRayCount; i++)
-            {
-                var origin = (directionX == -1 ? raycastOrigins.bottomLeft : raycastOrigins.bottomRight) + Vector2.UnitY * (horizontalRaySpacing * i);
-                var hit = Cast(origin, Vector2.UnitX * directionX, rayLength, passengerMask);
-                if (!hit || hit.Distance == 0 || !_movedPassengers.Add(hit.Transform!)) continue;
-                float pushX = velocity.X - (hit.Distance - skinWidth) * directionX;
-                passengerMovement.Add(new(hit.Transform!, new Vector3(pushX, -skinWidth, 0), false, true));
-            }
-        }
+            FindPassengers(Push.Horizontal, velocity, horizontalRayCount,
+                directionX == -1 ? raycastOrigins.bottomLeft : raycastOrigins.bottomRight, upward,
+                Vector2.UnitX * directionX, MathF.Abs(velocity.X) + skinWidth);
 
         // Riding on top of a platform that moves down or only sideways.
         if (directionY == -1 || (velocity.Y == 0 && velocity.X != 0))
+            FindPassengers(Push.Riding, velocity, verticalRayCount, raycastOrigins.topLeft, across,
+                Vector2.UnitY, skinWidth * 2);
+    }
+
+    private enum Push { Vertical, Horizontal, Riding }
+
+    /// <summary>Casts a row of rays and records each passenger hit for the first time this frame.</summary>
+    private void FindPassengers(Push kind, Vector3 velocity, int rays, Vector2 first, Vector2 step, Vector2 direction, float length)
+    {
+        for (int i = 0; i < rays; i++)
         {
-            float rayLength = skinWidth * 2;
-            for (int i = 0; i < verticalRayCount; i++)
+            var hit = Cast(first + step * i, direction, length, passengerMask);
+            if (!hit || hit.Distance == 0 || !_movedPassengers.Add(hit.Transform!)) continue;
+            float gap = hit.Distance - skinWidth;
+            passengerMovement.Add(kind switch
             {
-                var origin = raycastOrigins.topLeft + Vector2.UnitX * (verticalRaySpacing * i);
-                var hit = Cast(origin, Vector2.UnitY, rayLength, passengerMask);
-                if (!hit || hit.Distance == 0 || !_movedPassengers.Add(hit.Transform!)) continue;
-                passengerMovement.Add(new(hit.Transform!, new Vector3(velocity.X, velocity.Y, 0), true, false));
-            }
+                Push.Vertical => new(hit.Transform!,
+                    new Vector3(direction.Y == 1 ? velocity.X : 0, velocity.Y - gap * direction.Y, 0), direction.Y == 1, true),
+                Push.Horizontal => new(hit.Transform!, new Vector3(velocity.X - gap * direction.X, -skinWidth, 0), false, true),
+                _ => new(hit.Transform!, new Vector3(velocity.X, velocity.Y, 0), true, false),
+            });
         }
     }
 
