@@ -1,3 +1,4 @@
+using System.Globalization;
 using Stompball.Engine;
 using Stompball.Game.Tests.Support;
 
@@ -81,10 +82,10 @@ public class MenuContentTests : IDisposable
             var button = Find("level-" + n);
             Assert.Equal(n, button.GetComponent<Levelbuttonselection>()!.levelnumber);
             Assert.Same(pager.chapters[(n - 1) / 12]!.Transform, button.Transform.Parent);
-            // Built: 1 (made usable by the scene), 2 and any other level the build lists (unlocked);
-            // 3 is built but still locked.
-            bool built = _host.Scenes.Find(n.ToString(System.Globalization.CultureInfo.InvariantCulture)) is not null;
-            bool open = n == 1 || (built && n != 3);
+            // Open: 1 (made usable by the scene) and every other built one that is unlocked; 3 is
+            // built but still locked, and the levels the build does not hold stay locked.
+            bool built = _host.Scenes.SceneList.Any(e => e.Name == n.ToString(CultureInfo.InvariantCulture));
+            bool open = n == 1 || (n != 3 && built);
             Assert.Equal(open, button.GetComponent<Button>()!.Interactable);
             if (n <= 12)
             {
