@@ -59,3 +59,47 @@ public class HLevelMenuTests
         Assert.Equal("hmenu", world.Active);
     }
 }
+
+/// <summary>The box levels as the game loads them: wired, clean, and every way out leading to a built scene.</summary>
+public class BoxLevelContentTests : IDisposable
+{
+    private readonly GameHost _host = Support.ContentHost.Create();
+
+    public static TheoryData<string> BoxLevels()
+    {
+        using var host = Support.ContentHost.Create();
+        return new TheoryData<string>(host.Scenes.SceneList.Select(e => e.Name).Where(n => n.StartsWith("hlevel", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [MemberData(nameof(BoxLevels))]
+    public void ABoxLevelIsWiredAndEveryButtonLeadsSomewhereBuilt(string scene)
+    {
+        Assert.True(_host.Scenes.LoadSceneNow(scene));
+        _host.RunFrames(60);
+        Assert.Equal(0, _host.Log.ErrorCount + _host.Log.ExceptionCount + _host.Log.ContentErrorCount);
+
+        var hero = Assert.Single(_host.FindGameObjectsWithTag(Tags.p));
+        var controller = hero.GetComponent<Controller2D>()!;
+        Assert.True(controller.collisions.below, $"{scene}: the hero does not start on the ground");
+        Assert.Same(controller, _host.FindObjectOfType<CameraFollow>()!.target);
+        var goal = _host.FindObjectOfType<HLevelGoal>()!;
+        Assert.Same(hero.GetComponent<Player>(), goal.player);
+        Assert.NotNull(goal.panel);
+        Assert.NotNull(goal.pausebutton);
+        Assert.True(goal.select!.Transform.IsChildOf(goal.panel!.Transform));
+
+        var names = _host.FindObjectOfType<UIManager>() is { } ui
+            ? new[] { ui.fristpage, ui.samelevel, ui.level1 }
+            : _host.FindObjectOfType<paused>() is { } p ? new[] { p.menulevel, p.samelevel, p.level1, p.level2 } : [];
+        Assert.NotEmpty(names);
+        Assert.All(names, n => Assert.NotNull(_host.Scenes.Find(n)));
+
+        foreach (var button in _host.AllObjects().Select(o => o.GetComponent<Button>()).OfType<Button>())
+            foreach (var binding in button.OnClick)
+                Assert.True(binding.Target!.Components.Any(c => c.GetType().GetMethod(binding.Method, Type.EmptyTypes) is { IsPublic: true }),
+                    $"{scene}: '{button.Name}' calls {binding}, which nothing on its target has");
+    }
+
+    public void Dispose() => _host.Dispose();
+}
