@@ -221,6 +221,24 @@ public class PauseScreenTests
         Assert.Equal(1, world.Host.Time.TimeScale);
     }
 
+    /// <summary>A loaded scene holding only a frame-rate display whose smoothed frame time starts at the value.</summary>
+    private static (MenuWorld World, Text Text) FrameRate(float start = 0, bool timeStopped = false)
+    {
+        Text text = null!;
+        var world = new MenuWorld().Scene("x", (h, s) =>
+        {
+            var go = s.Obj(h, "fps");
+            text = go.AddComponent<Text>();
+            text.Content = "?";
+            var rate = go.AddComponent<fps>();
+            rate.fpsText = text;
+            rate.deltaTime = start;
+        });
+        if (timeStopped) world.Host.Time.TimeScale = 0;
+        world.Load("x");
+        return (world, text);
+    }
+
     /// <summary>The smoothed rate's starting value: the shown rate reaches "60" from any of them.</summary>
     [Theory]
     [InlineData(0f)]
@@ -228,15 +246,8 @@ public class PauseScreenTests
     [InlineData(0.5f)]
     public void TheFrameRateSettlesOnSixtyAndHoldsWhileTimeStands(float start)
     {
-        Text text = null!;
-        using var world = new MenuWorld().Scene("x", (h, s) =>
-        {
-            var go = s.Obj(h, "fps");
-            text = go.AddComponent<Text>();
-            go.AddComponent<fps>().fpsText = text;
-            go.GetComponent<fps>()!.deltaTime = start;
-        });
-        world.Load("x");
+        var (world, text) = FrameRate(start);
+        using var _ = world;
         Frames(world, 3);
         Assert.Equal("60", text.Content);
 
@@ -251,16 +262,8 @@ public class PauseScreenTests
     [Fact]
     public void BeforeItsFirstFrameTheRateShowsNothingWhenTimeStartsStopped()
     {
-        Text text = null!;
-        using var world = new MenuWorld().Scene("x", (h, s) =>
-        {
-            var go = s.Obj(h, "fps");
-            text = go.AddComponent<Text>();
-            text.Content = "?";
-            go.AddComponent<fps>().fpsText = text;
-        });
-        world.Host.Time.TimeScale = 0;
-        world.Load("x");
+        var (world, text) = FrameRate(timeStopped: true);
+        using var _ = world;
         world.Host.Step(1f / 60);
         Assert.Equal("", text.Content);
     }
