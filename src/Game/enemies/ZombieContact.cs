@@ -267,7 +267,7 @@ public abstract class ZombieContact : Behaviour
     protected virtual void KillReward(GameManger manager) => manager.OnHitDestroy();
 
     /// <summary>The kill sequence: reward, shape switched, gone. A second run switches the shape back on.</summary>
-    protected IEnumerator DelaySomething1() => KillSequence(successor: null);
+    private IEnumerator DelaySomething1() => KillSequence(successor: null);
 
     /// <summary>
     /// The kill sequence that leaves a copy of <paramref name="successor"/> (if any) standing
