@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Stompball.Desktop;
 
 /// <summary>
@@ -11,6 +13,12 @@ internal static class HeadlessRunner
     public static void Run(Session session)
     {
         var control = session.Control;
-        while (!control.Finished) control.Step(RunControl.FixedFrame);
+        while (!control.Finished)
+        {
+            long start = Stopwatch.GetTimestamp();
+            control.Step(RunControl.FixedFrame);
+            long done = Stopwatch.GetTimestamp();
+            session.Timings.Record(start, done, done);
+        }
     }
 }

@@ -16,10 +16,14 @@ internal sealed class Session
         _options = options;
         Host = host;
         Control = control;
+        Timings = new FrameTimings(host);
     }
 
     public GameHost Host { get; }
     public RunControl Control { get; }
+
+    /// <summary>The runners record every frame here; the report shows it.</summary>
+    public FrameTimings Timings { get; }
 
     /// <summary>
     /// Builds the host and asks for the start scene (the first frame loads it). Throws
@@ -79,7 +83,7 @@ internal sealed class Session
         log.Info($"Run ended after {Host.Time.FrameCount} frames, {Host.Time.TimeAsDouble:0.###} s of game time; exit code {exit}");
         if (_options.ReportFile is { } report)
         {
-            try { RunReport.Write(Host, exit, report); }
+            try { RunReport.Write(Host, exit, report, Timings); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 log.Error($"Could not write the report '{report}': {ex.Message}");

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Stompball.Engine;
@@ -26,7 +27,8 @@ internal static class WindowRunner
             return ExitCodes.Failed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(DefaultFrameRate);
+        // Frames are paced here rather than inside EndDrawing, so the report can leave the wait out of the frame's time.
+        Raylib.SetTargetFPS(0);
 
         Session? session = null;
         TextureCache? textures = null;
@@ -83,15 +85,20 @@ internal static class WindowRunner
         bool first = true;
         while (!Raylib.WindowShouldClose() && !control.Finished)
         {
+            long start = Stopwatch.GetTimestamp();
             pacing.Apply(host.App);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             float dt = fixedStep || first ? RunControl.FixedFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             first = false;
             UpdateScreenSize(host);
             control.Step(dt);
+            long updated = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             drawFrame();
             Raylib.EndDrawing();
+            long drawn = Stopwatch.GetTimestamp();
+            session.Timings.Record(start, updated, drawn);
+            pacing.Wait(start);
         }
     }
 
@@ -133,7 +140,7 @@ internal static class WindowRunner
         else host.Log.Error($"Could not save the screenshot to '{full}'");
     }
 
-    /// <summary>Follows the game's frame-rate target (-1: 60) and vertical sync switch, applied only when they change.</summary>
+    /// <summary>Follows the game's frame-rate target (-1: 60) and vertical sync switch (applied only when it changes).</summary>
     private sealed class Pacing
     {
         private int _fps = DefaultFrameRate;
@@ -141,12 +148,7 @@ internal static class WindowRunner
 
         public void Apply(AppServices app)
         {
-            int fps = app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
-            if (fps != _fps)
-            {
-                _fps = fps;
-                Raylib.SetTargetFPS(fps);
-            }
+            _fps = app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
             bool vsync = app.VSyncCount > 0;
             if (vsync != _vsync)
             {
@@ -154,6 +156,13 @@ internal static class WindowRunner
                 if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
                 else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             }
+        }
+
+        /// <summary>Waits out the rest of the frame begun at <paramref name="start"/> (raylib's own wait: sleep, then a short spin).</summary>
+        public void Wait(long start)
+        {
+            double left = 1.0 / _fps - Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (left > 0) Raylib.WaitTime(left);
         }
     }
 }
