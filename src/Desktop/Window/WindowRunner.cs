@@ -41,7 +41,10 @@ internal static class WindowRunner
             var host = session.Host;
             if (audio is null) host.Log.Warning("No sound device; the game runs silently");
             host.Input.Backend = new RaylibInput(PointerScale);
-            textures = new TextureCache();
+            textures = new TextureCache(host.Log);
+            var cache = textures;
+            // Inside the loading frame, so the scene's first drawn frame and those after it upload nothing.
+            host.Scenes.SceneLoaded += _ => cache.Prepare(host.Rendering.SpritesInUse());
             fonts = FontSet.Load(host.Log);
             var world = new WorldPass(host, textures);
             var ui = new UiPass(host, textures, fonts);
