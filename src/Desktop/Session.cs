@@ -59,10 +59,8 @@ internal sealed class Session
             // A headless run opens no windows at all, browsers included; the addresses are still recorded.
             UrlOpener = options.Headless ? null : new DesktopUrlOpener(),
         };
-        hostOptions.ComponentAssemblies.Add(typeof(Stompball.Game.Keys).Assembly);
-        var host = new GameHost(hostOptions);
+        var host = CreateHost(hostOptions);
         if (options.AdsSettingsFile is { } ads) host.Settings.Override("ads-standin", Path.GetFullPath(ads));
-        host.Ads.Presenter = new AdOverlayPresenter(host);
 
         log.Info($"Stompball {(options.Headless ? "headless" : "window")} run: seed {seed}, data in '{dataDir}'"
             + (options.FixedStep ? ", fixed 1/60 s frames" : ""));
@@ -70,6 +68,15 @@ internal sealed class Session
         if (options.Scene is { } scene) host.Scenes.LoadScene(scene);
         else host.Scenes.LoadScene(0);
         return new Session(options, host, new RunControl(host, options.Frames, options.Seconds, script));
+    }
+
+    /// <summary>A host with the game's components and the ad overlay.</summary>
+    public static GameHost CreateHost(HostOptions options)
+    {
+        options.ComponentAssemblies.Add(typeof(Stompball.Game.Keys).Assembly);
+        var host = new GameHost(options);
+        host.Ads.Presenter = new AdOverlayPresenter(host);
+        return host;
     }
 
     /// <summary>Something outside the engine's own safety net went wrong: logged like a caught exception, so the run fails.</summary>

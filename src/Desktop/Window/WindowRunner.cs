@@ -17,6 +17,9 @@ internal static class WindowRunner
 
     public static int Run(RunOptions options, InputScript? script, string contentRoot, string dataDir, TextWriter stderr)
     {
+        // Neither needs the window: both run on worker threads while it opens.
+        using var pendingFonts = FontSet.Begin();
+        WarmUp.Begin(contentRoot, options.Scene);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The engine's default asks for vertical sync; the game may switch it off later.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -45,7 +48,7 @@ internal static class WindowRunner
             var cache = textures;
             // Inside the loading frame, so the scene's first drawn frame and those after it upload nothing.
             host.Scenes.SceneLoaded += _ => cache.Prepare(host.Rendering.SpritesInUse());
-            fonts = FontSet.Load(host.Log);
+            fonts = pendingFonts.Complete(host.Log);
             var world = new WorldPass(host, textures);
             var ui = new UiPass(host, textures, fonts);
             void DrawFrame()
