@@ -37,6 +37,13 @@ public static class Program
             }
         }
 
+        contentRoot = Path.GetFullPath(contentRoot);
+        if (options.Scene is { } scene && UnknownScene(scene, contentRoot) is { } problem)
+        {
+            stderr.WriteLine($"stompball: --scene: {problem}");
+            return ExitCodes.BadCommandLine;
+        }
+
         InputScript? script = null;
         if (options.InputFile is { } scriptFile)
         {
@@ -54,24 +61,27 @@ public static class Program
         }
 
         var dataDir = DataPaths.Resolve(options.DataDir, environment);
-        contentRoot = Path.GetFullPath(contentRoot);
         return options.Headless
             ? RunHeadless(options, script, contentRoot, dataDir, stderr)
             : WindowRunner.Run(options, script, contentRoot, dataDir, stderr);
     }
 
+    /// <summary>Why the content has no scene of that name; null when it has one.</summary>
+    private static string? UnknownScene(string name, string contentRoot)
+    {
+        // Asked for in play, an unknown scene is a logged error and the run goes on (without
+        // --frames, for ever); on the command line it is a mistake to point out at once.
+        using var scratch = new GameHost(new HostOptions { ContentRoot = contentRoot });
+        if (scratch.Scenes.Find(name) is not null) return null;
+        var names = scratch.Scenes.SceneList.Select(e => e.Name).ToList();
+        return names.Count == 0
+            ? $"no scene '{name}': the content has no scene list"
+            : $"no scene '{name}' in the scene list ({string.Join(", ", names)})";
+    }
+
     private static int RunHeadless(RunOptions options, InputScript? script, string contentRoot, string dataDir, TextWriter stderr)
     {
-        Session session;
-        try
-        {
-            session = Session.Start(options, script, contentRoot, dataDir, stderr, new ManualClock(), audio: null);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine($"stompball: cannot use the data folder '{dataDir}': {ex.Message}");
-            return ExitCodes.BadCommandLine;
-        }
+        var session = Session.Start(options, script, contentRoot, dataDir, stderr, new ManualClock(), audio: null);
         if (options.ScreenshotFile is not null)
             session.Host.Log.Warning("--screenshot needs a window; ignored in a headless run");
         try

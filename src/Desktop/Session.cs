@@ -26,24 +26,20 @@ internal sealed class Session
     public FrameTimings Timings { get; }
 
     /// <summary>
-    /// Builds the host and asks for the start scene (the first frame loads it). Throws
-    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the data
-    /// folder cannot be used.
+    /// Builds the host and asks for the start scene (the first frame loads it). A data folder
+    /// that cannot be written does not stop the run: the log says so and the game plays on
+    /// without its log file and without saving.
     /// </summary>
     public static Session Start(RunOptions options, InputScript? script, string contentRoot, string dataDir,
         TextWriter stderr, IRealClock clock, IAudioBackend? audio)
     {
         var log = new Logger();
-        log.AddSink(stderr);
-        try
+        log.AddSink(stderr, "standard error");
+        var logFile = Path.Combine(dataDir, DataPaths.LogFile);
+        try { log.AddFileSink(logFile); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Directory.CreateDirectory(dataDir);
-            log.AddFileSink(Path.Combine(dataDir, DataPaths.LogFile));
-        }
-        catch
-        {
-            log.Dispose();
-            throw;
+            log.Warning($"Cannot write the log file '{logFile}' ({ex.Message}); logging to standard error only");
         }
         var prefs = PrefsStore.Open(Path.Combine(dataDir, DataPaths.PrefsFile), log);
         int seed = options.Seed ?? (options.FixedStep ? 1 : Environment.TickCount);

@@ -12,6 +12,9 @@ public class ProgramTests
 
     private sealed record Outcome(int Exit, string Stdout, string Stderr, JsonNode? Report);
 
+    private static IEnumerable<string> Lines(string text, string fragment) =>
+        text.Split('\n').Where(l => l.Contains(fragment, StringComparison.Ordinal));
+
     private static Outcome Run(TempContent content, params string[] args)
     {
         var stdout = new StringWriter();
@@ -51,14 +54,16 @@ public class ProgramTests
     }
 
     [Fact]
-    public void AnUnknownSceneIsALoggedErrorAndPlayGoesOn()
+    public void AnUnusableDataFolderPlaysWithoutSavingAndSaysSoOnce()
     {
         using var content = new TempContent().Scenes(("menu", Menu));
-        var run = Run(content, "--headless", "--scene", "nowhere", "--frames", "3");
+        File.WriteAllText(content.Data, "a file where the data folder should be");
+        var run = Run(content, "--headless", "--frames", "5");
+
         Assert.Equal(0, run.Exit);
-        Assert.Equal(3, (int?)run.Report!["frames"]);
-        Assert.Equal(1, (int?)run.Report["errors"]);
-        Assert.Contains(run.Report["log"]!.AsArray(), l => ((string)l!).Contains("'nowhere' couldn't be loaded"));
+        Assert.Equal(5, (int?)run.Report!["frames"]);
+        Assert.Single(Lines(run.Stderr, "Cannot write the log file"));
+        Assert.Single(Lines(run.Stderr, "Could not save preferences"));
     }
 
     [Fact]
@@ -95,11 +100,12 @@ public class ProgramTests
     }
 
     [Theory]
-    [InlineData("--frames", "0", "--frames needs a whole number")]
-    [InlineData("--wat", null, "unknown option '--wat'")]
-    [InlineData("--input", "missing.txt", "--input: no such file")]
-    [InlineData("--ads-settings", "missing.json", "--ads-settings: no such file")]
-    public void ABadCommandLineExitsWithUsageBeforeAnythingStarts(string option, string? value, string message)
+    [InlineData("--frames", "0", true, "--frames needs a whole number")]
+    [InlineData("--wat", null, true, "unknown option '--wat'")]
+    [InlineData("--input", "missing.txt", false, "--input: no such file")]
+    [InlineData("--ads-settings", "missing.json", false, "--ads-settings: no such file")]
+    [InlineData("--scene", "nowhere", false, "--scene: no scene 'nowhere' in the scene list (menu)")]
+    public void ABadCommandLineExitsBeforeAnythingStarts(string option, string? value, bool usage, string message)
     {
         using var content = new TempContent().Scenes(("menu", Menu));
         var run = Run(content, value is null ? [option, "--headless"] : [option, value, "--headless"]);
@@ -107,7 +113,7 @@ public class ProgramTests
         Assert.Contains(message, run.Stderr);
         Assert.Null(run.Report);
         Assert.False(Directory.Exists(content.Data));
-        if (option != "--input" && option != "--ads-settings") Assert.Contains("Usage: stompball", run.Stderr);
+        Assert.Equal(usage, run.Stderr.Contains("Usage: stompball"));
     }
 
     [Fact]

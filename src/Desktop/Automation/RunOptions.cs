@@ -39,7 +39,8 @@ public static class OptionParser
     public const string Usage = """
         Usage: stompball [options]
 
-          --scene NAME          start in that scene instead of build index 0
+          --scene NAME          start in that scene (one in the scene list) instead of
+                                build index 0
           --headless            no window and no audio device (never opens a window)
           --frames N            run N frames, then quit
           --seconds S           run S seconds of game time, then quit

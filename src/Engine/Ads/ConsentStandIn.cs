@@ -93,7 +93,8 @@ public sealed class ConsentStandIn
         presenter.ShowConsentForm(yes =>
         {
             Store.SetInt(AnswerKey, yes ? 1 : 0);
-            Store.Save();
+            // Answers are rare: each is written at once, whatever the back-off of a failed save.
+            Store.Save(force: true);
             _ads.After(0, "consent form dismissed", () => onDismissed(null));
         });
     }
@@ -102,7 +103,7 @@ public sealed class ConsentStandIn
     public void Reset()
     {
         Store.DeleteAll();
-        Store.Save();
+        Store.Save(force: true);
         _updated = false;
     }
 }

@@ -69,6 +69,7 @@ public sealed class SoundRecipe
         RecipeFile file;
         try
         {
+            StrictJson.Check(json);
             file = JsonSerializer.Deserialize<RecipeFile>(json, Json) ?? throw new ContentException($"Sound '{name}': the recipe is empty");
         }
         catch (JsonException ex)

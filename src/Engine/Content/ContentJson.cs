@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Stompball.Engine;
@@ -20,7 +21,7 @@ internal static class ContentJson
         {
             throw new ContentException($"{display}: could not be read: {ex.Message}", ex);
         }
-        try { return JsonDocument.Parse(text, Options); }
+        try { return StrictJson.Parse(text, Options); }
         catch (JsonException ex)
         {
             long line = (ex.LineNumber ?? 0) + 1, column = (ex.BytePositionInLine ?? 0) + 1;
@@ -41,5 +42,35 @@ internal static class ContentJson
     {
         var raw = value.GetRawText();
         return raw.Length <= 40 ? raw : raw[..37] + "...";
+    }
+
+    /// <summary>The object's properties with <paramref name="over"/>'s replacing those of the same name, less <paramref name="except"/>.</summary>
+    public static JsonElement Merge(JsonElement under, JsonElement over, string except) =>
+        Write(w =>
+        {
+            foreach (var p in under.EnumerateObject())
+                if (p.Name != except && !over.TryGetProperty(p.Name, out _)) p.WriteTo(w);
+            foreach (var p in over.EnumerateObject()) p.WriteTo(w);
+        });
+
+    /// <summary>{ key: value }.</summary>
+    public static JsonElement Single(string key, JsonElement value) =>
+        Write(w =>
+        {
+            w.WritePropertyName(key);
+            value.WriteTo(w);
+        });
+
+    private static JsonElement Write(Action<Utf8JsonWriter> properties)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            properties(w);
+            w.WriteEndObject();
+        }
+        using var doc = JsonDocument.Parse(buffer.WrittenMemory);
+        return doc.RootElement.Clone();
     }
 }

@@ -11,12 +11,12 @@ namespace Stompball.Engine;
 /// then members are set; so a reference or parent may name an object further down the file.
 /// Any fault throws a <see cref="ContentException"/> naming the file, object, component and field.
 /// </summary>
-internal sealed class ObjectBuilder : IReferenceResolver
+internal sealed partial class ObjectBuilder : IReferenceResolver
 {
     private static readonly FrozenSet<string> ObjectKeys = new[]
     {
         "id", "name", "tag", "layer", "active", "position", "rotation", "scale",
-        "parent", "children", "components", "prefab", "override", "add",
+        "parent", "children", "components", "prefab", "override", "add", "remove", "copies",
     }.ToFrozenSet(StringComparer.Ordinal);
 
     private readonly GameHost _host;
@@ -25,6 +25,7 @@ internal sealed class ObjectBuilder : IReferenceResolver
     private readonly ValueReader _values;
     private readonly List<Entry> _entries = new();
     private readonly Dictionary<string, Entry> _byId = new(StringComparer.Ordinal);
+    private int _written;
 
     public ObjectBuilder(GameHost host, string file, Scene scene)
     {
@@ -34,10 +35,13 @@ internal sealed class ObjectBuilder : IReferenceResolver
         _values = new ValueReader(host, this);
     }
 
-    private sealed class Entry(JsonElement json, int ordinal, Entry? enclosing)
+    /// <param name="ordinal">The entry's place in the file as written (nested entries counted), shared by its copies.</param>
+    /// <param name="copy">1-based, for one of the objects an entry with "copies" stands for.</param>
+    private sealed class Entry(JsonElement json, int ordinal, int? copy, Entry? enclosing)
     {
         public JsonElement Json { get; } = json;
         public int Ordinal { get; } = ordinal;
+        public int? Copy { get; } = copy;
         public Entry? Enclosing { get; } = enclosing;
         public string? Id;
         public string? Name;
@@ -70,32 +74,75 @@ internal sealed class ObjectBuilder : IReferenceResolver
     {
         foreach (var json in list.EnumerateArray())
         {
+            int ordinal = ++_written;
             if (json.ValueKind != JsonValueKind.Object)
-                throw new ContentException($"{_file}: object #{_entries.Count + 1} is not a JSON object");
-            var e = new Entry(json, _entries.Count + 1, enclosing);
-            _entries.Add(e);
-            e.Name = OptionalString(e, "name");
-            e.Id = OptionalString(e, "id");
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var p in json.EnumerateObject())
+                throw new ContentException($"{_file}: object #{ordinal} is not a JSON object");
+            if (!json.TryGetProperty("copies", out var copies))
             {
-                if (!ObjectKeys.Contains(p.Name)) throw Fail(e, $"unknown key '{p.Name}'");
-                if (!seen.Add(p.Name)) throw Fail(e, $"key '{p.Name}' appears twice");
+                Add(json, ordinal, null, enclosing);
+                continue;
             }
-            e.ParentId = OptionalString(e, "parent");
-            if (e.Id is { } id)
+            var written = new Entry(json, ordinal, null, enclosing) { Name = OptionalString(json, "name"), Id = OptionalString(json, "id") };
+            var items = CopyItems(written, copies);
+            // Every copy's children are the same written entries, so they keep the same ordinals.
+            int afterEntry = _written;
+            for (int k = 0; k < items.Count; k++)
             {
-                if (id.Length == 0 || id.Contains('/')) throw Fail(e, $"id '{id}' must be non-empty and without '/'");
-                if (_byId.TryGetValue(id, out var other)) throw Fail(e, $"duplicate id '{id}' (also {Describe(other)})");
-                _byId[id] = e;
+                _written = afterEntry;
+                Add(items[k], ordinal, k + 1, enclosing);
             }
-            if (e.ParentId is not null && enclosing is not null)
-                throw Fail(e, $"has a 'parent' but is already in the children of {Describe(enclosing)}");
-            if (json.TryGetProperty("children", out var children))
-            {
-                if (children.ValueKind != JsonValueKind.Array) throw Fail(e, "'children' must be a list of objects");
-                Collect(children, e);
-            }
+        }
+    }
+
+    /// <summary>
+    /// One entry per item of "copies": the item's keys replace the entry's own; an item
+    /// [x, y] or [x, y, z] is short for { "position": [x, y] }.
+    /// </summary>
+    private List<JsonElement> CopyItems(Entry written, JsonElement copies)
+    {
+        if (copies.ValueKind != JsonValueKind.Array || copies.GetArrayLength() == 0)
+            throw Fail(written, "'copies' must be a non-empty list of positions or objects");
+        if (written.Id is not null) throw Fail(written, "an entry with 'copies' takes no 'id' (give each copy its own)");
+        var items = new List<JsonElement>();
+        int k = 0;
+        foreach (var item in copies.EnumerateArray())
+        {
+            k++;
+            if (item.ValueKind is not (JsonValueKind.Array or JsonValueKind.Object))
+                throw Fail(written, $"copy {k} must be [x, y] or an object of keys, got {ContentJson.Quote(item)}");
+            if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("copies", out _))
+                throw Fail(written, $"copy {k} has 'copies' of its own");
+            var keys = item.ValueKind == JsonValueKind.Array ? ContentJson.Single("position", item) : item;
+            items.Add(ContentJson.Merge(written.Json, keys, except: "copies"));
+        }
+        return items;
+    }
+
+    private void Add(JsonElement json, int ordinal, int? copy, Entry? enclosing)
+    {
+        var e = new Entry(json, ordinal, copy, enclosing);
+        _entries.Add(e);
+        e.Name = OptionalString(e, "name");
+        e.Id = OptionalString(e, "id");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in json.EnumerateObject())
+        {
+            if (!ObjectKeys.Contains(p.Name)) throw Fail(e, $"unknown key '{p.Name}'");
+            if (!seen.Add(p.Name)) throw Fail(e, $"key '{p.Name}' appears twice");
+        }
+        e.ParentId = OptionalString(e, "parent");
+        if (e.Id is { } id)
+        {
+            if (id.Length == 0 || id.Contains('/')) throw Fail(e, $"id '{id}' must be non-empty and without '/'");
+            if (_byId.TryGetValue(id, out var other)) throw Fail(e, $"duplicate id '{id}' (also {Describe(other)})");
+            _byId[id] = e;
+        }
+        if (e.ParentId is not null && enclosing is not null)
+            throw Fail(e, $"has a 'parent' but is already in the children of {Describe(enclosing)}");
+        if (json.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array) throw Fail(e, "'children' must be a list of objects");
+            Collect(children, e);
         }
     }
 
@@ -104,6 +151,9 @@ internal sealed class ObjectBuilder : IReferenceResolver
         if (!e.Json.TryGetProperty(key, out var v)) return null;
         return v.ValueKind == JsonValueKind.String ? v.GetString() : throw Fail(e, $"'{key}' must be a text, got {ContentJson.Quote(v)}");
     }
+
+    private static string? OptionalString(JsonElement json, string key) =>
+        json.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 
     // ------------------------------------------------------------ pass 1: create
 
@@ -114,40 +164,45 @@ internal sealed class ObjectBuilder : IReferenceResolver
         {
             if (json.TryGetProperty("components", out _)) throw Fail(e, "a placed prefab takes 'add', not 'components'");
             var template = FindTemplate(prefab, out var problem) ?? throw Fail(e, problem);
-            e.Object = ObjectCloner.Clone(_host, template, _scene, null);
+            e.Object = ObjectCloner.Clone(_host, template, _scene, null, Removals(e, template));
             if (e.Name is not null) e.Object.Name = e.Name;
             else e.Name = e.Object.Name;
-            ApplyObjectFields(e);
-            AddComponents(e, "add");
+            ApplyObjectFields(e, e.Object, json, null);
+            AddToCopy(e);
             CollectOverrides(e);
         }
         else
         {
-            foreach (var key in new[] { "override", "add" })
+            foreach (var key in new[] { "override", "add", "remove" })
                 if (json.TryGetProperty(key, out _)) throw Fail(e, $"'{key}' needs a 'prefab'");
             e.Name ??= "GameObject";
             e.Object = _host.CreateObjectRaw(e.Name, _scene, null);
-            ApplyObjectFields(e);
-            AddComponents(e, "components");
+            ApplyObjectFields(e, e.Object, json, null);
+            if (json.TryGetProperty("components", out var list))
+                AddComponents(e, e.Object, list, "'components'", null);
         }
     }
 
-    private void ApplyObjectFields(Entry e)
+    /// <summary>Sets the object keys found in <paramref name="json"/>; <paramref name="label"/> names the override that holds them.</summary>
+    private void ApplyObjectFields(Entry e, GameObject go, JsonElement json, string? label)
     {
-        var go = e.Object;
         var t = go.Transform;
         try
         {
-            if (OptionalString(e, "tag") is { } tag) go.Tag = tag;
-            if (e.Json.TryGetProperty("layer", out var layer)) go.Layer = ReadLayer(layer);
-            if (e.Json.TryGetProperty("active", out var active)) go.SetActive((bool)_values.Read(active, typeof(bool), "active")!);
-            if (e.Json.TryGetProperty("position", out var pos)) t.LocalPosition = (Vector3)_values.Read(pos, typeof(Vector3), "position")!;
-            if (e.Json.TryGetProperty("rotation", out var rot)) t.LocalRotation = (float)_values.Read(rot, typeof(float), "rotation")!;
-            if (e.Json.TryGetProperty("scale", out var scale)) t.LocalScale = ReadScale(scale);
+            if (label is not null && json.TryGetProperty("name", out var name))
+                go.Name = name.ValueKind == JsonValueKind.String ? name.GetString()! : throw new ValueProblem("name", $"expected a text, got {ContentJson.Quote(name)}");
+            if (json.TryGetProperty("tag", out var tag))
+                go.Tag = tag.ValueKind == JsonValueKind.String ? tag.GetString()! : throw new ValueProblem("tag", $"expected a text, got {ContentJson.Quote(tag)}");
+            if (json.TryGetProperty("layer", out var layer)) go.Layer = ReadLayer(layer);
+            if (json.TryGetProperty("active", out var active)) go.SetActive((bool)_values.Read(active, typeof(bool), "active")!);
+            if (json.TryGetProperty("position", out var pos)) t.LocalPosition = (Vector3)_values.Read(pos, typeof(Vector3), "position")!;
+            if (json.TryGetProperty("rotation", out var rot)) t.LocalRotation = (float)_values.Read(rot, typeof(float), "rotation")!;
+            if (json.TryGetProperty("scale", out var scale)) t.LocalScale = ReadScale(scale);
         }
         catch (ValueProblem p)
         {
-            throw Fail(e, null, p.Path, p.Message);
+            if (label is null) throw Fail(e, null, p.Path, p.Message);
+            throw new ContentException($"{_file}: {Describe(e)}: override '{label}', field '{p.Path}': {p.Message}");
         }
     }
 
@@ -161,7 +216,7 @@ internal sealed class ObjectBuilder : IReferenceResolver
     // A single number scales x and y (z stays 1, as in a 2D editor); [x, y] leaves z at 1.
     private Vector3 ReadScale(JsonElement v)
     {
-        if (v.ValueKind == JsonValueKind.Number) { var s = (float)v.GetDouble(); return new Vector3(s, s, 1); }
+        if (v.ValueKind == JsonValueKind.Number) { var s = (float)_values.Read(v, typeof(float), "scale")!; return new Vector3(s, s, 1); }
         if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2)
         {
             var xy = (Vector2)_values.Read(v, typeof(Vector2), "scale")!;
@@ -171,22 +226,22 @@ internal sealed class ObjectBuilder : IReferenceResolver
         throw new ValueProblem("scale", $"expected a number, [x, y] or [x, y, z], got {ContentJson.Quote(v)}");
     }
 
-    private void AddComponents(Entry e, string key)
+    /// <param name="what">The key that holds the list, for messages ("'components'", "add 'Eye'").</param>
+    /// <param name="prefix">Put before component labels when the list adds to an object inside a placed prefab ("Eye/").</param>
+    private void AddComponents(Entry e, GameObject go, JsonElement list, string what, string? prefix)
     {
-        if (!e.Json.TryGetProperty(key, out var list)) return;
-        if (list.ValueKind != JsonValueKind.Array) throw Fail(e, $"'{key}' must be a list of components");
-        var go = e.Object;
+        if (list.ValueKind != JsonValueKind.Array) throw Fail(e, $"{what} must be a list of components");
         // Components a [Requires] added on its own; a later entry of the same type in the file takes them over.
         var implied = new List<Component>();
         int index = 0;
         foreach (var c in list.EnumerateArray())
         {
             index++;
-            if (c.ValueKind != JsonValueKind.Object) throw Fail(e, $"component #{index} is not a JSON object");
+            if (c.ValueKind != JsonValueKind.Object) throw Fail(e, $"{what}: component #{index} is not a JSON object");
             if (!c.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
-                throw Fail(e, $"component #{index} has no \"type\"");
-            var label = typeName.GetString()!;
-            var type = ComponentType(e, label);
+                throw Fail(e, $"{what}: component #{index} has no \"type\"");
+            var label = prefix + typeName.GetString()!;
+            var type = ComponentType(e, typeName.GetString()!);
             var comp = implied.FirstOrDefault(x => x.GetType() == type);
             if (comp is not null) implied.Remove(comp);
             else
@@ -210,41 +265,24 @@ internal sealed class ObjectBuilder : IReferenceResolver
         return _host.ComponentTypes.Find(name, out var problem) ?? throw Fail(e, problem!);
     }
 
-    /// <summary>"Type" reaches the placed root, "child/path/Type" an object inside the placed prefab.</summary>
-    private void CollectOverrides(Entry e)
-    {
-        if (!e.Json.TryGetProperty("override", out var overrides)) return;
-        if (overrides.ValueKind != JsonValueKind.Object) throw Fail(e, "'override' must map components to their values");
-        foreach (var p in overrides.EnumerateObject())
-        {
-            int slash = p.Name.LastIndexOf('/');
-            var target = e.Object;
-            if (slash >= 0)
-            {
-                var path = p.Name[..slash];
-                target = e.Object.Transform.Find(path)?.GameObject
-                         ?? throw Fail(e, $"override '{p.Name}': the prefab has no child '{path}'");
-            }
-            var type = ComponentType(e, p.Name[(slash + 1)..]);
-            var comp = target.GetComponent(type) ?? throw Fail(e, $"override '{p.Name}': '{target.Name}' has no {type.Name}");
-            if (p.Value.ValueKind != JsonValueKind.Object) throw Fail(e, p.Name, null, "an override is an object of field values");
-            e.Members.Add(new MemberSet(comp, p.Name, p.Value, IsOverride: true));
-        }
-    }
-
     // ------------------------------------------------------------ pass 2: parents
 
     private void Parent(Entry e)
     {
-        Entry parent;
-        if (e.Enclosing is { } enclosing) parent = enclosing;
+        GameObject parent;
+        string described;
+        if (e.Enclosing is { } enclosing) (parent, described) = (enclosing.Object, Describe(enclosing));
         else if (e.ParentId is { } id)
-            parent = _byId.TryGetValue(id, out var p) ? p : throw Fail(e, $"unknown parent '{id}'");
+        {
+            // "id/child/path" puts the object inside a placed prefab.
+            parent = FindObject(id, out var problem) ?? throw Fail(e, $"unknown parent '{id}'{(id.Contains('/') ? ": " + problem : "")}");
+            described = id.Contains('/') ? $"'{id}'" : Describe(_byId[id]);
+        }
         else return;
-        if (parent.Object.Transform.IsChildOf(e.Object.Transform))
-            throw Fail(e, $"parent {Describe(parent)} is the object itself or one of its children (a parent cycle)");
+        if (parent.Transform.IsChildOf(e.Object.Transform))
+            throw Fail(e, $"parent {described} is the object itself or one of its children (a parent cycle)");
         // File positions are local to the parent.
-        e.Object.Transform.SetParent(parent.Object.Transform, worldPositionStays: false);
+        e.Object.Transform.SetParent(parent.Transform, worldPositionStays: false);
     }
 
     // ------------------------------------------------------------ pass 3: members
@@ -307,11 +345,14 @@ internal sealed class ObjectBuilder : IReferenceResolver
 
     // ------------------------------------------------------------ errors
 
-    private string Describe(Entry e) =>
-        $"object '{e.Name ?? OptionalPrefab(e) ?? "?"}' ({(e.Id is { } id ? id : "#" + e.Ordinal)})";
+    private string Describe(Entry e)
+    {
+        var where = e.Id ?? "#" + e.Ordinal;
+        if (e.Copy is { } k) where += $", copy {k}";
+        return $"object '{e.Name ?? OptionalPrefab(e) ?? "?"}' ({where})";
+    }
 
-    private static string? OptionalPrefab(Entry e) =>
-        e.Json.TryGetProperty("prefab", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString() : null;
+    private static string? OptionalPrefab(Entry e) => OptionalString(e.Json, "prefab");
 
     private ContentException Fail(Entry e, string problem) => new($"{_file}: {Describe(e)}: {problem}");
 

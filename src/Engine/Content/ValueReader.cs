@@ -81,8 +81,14 @@ internal sealed class ValueReader(GameHost host, IReferenceResolver refs)
     private static bool IsReference(Type t) =>
         t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t) || t.IsInterface;
 
-    private static double Number(JsonElement e, Type type, string path) =>
-        e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Expected(type, e, path);
+    /// <summary>A number that fits the type: beyond its range it would read as infinity.</summary>
+    private static double Number(JsonElement e, Type type, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Number) throw Expected(type, e, path);
+        double v = e.GetDouble();
+        bool fits = type == typeof(double) ? double.IsFinite(v) : float.IsFinite((float)v);
+        return fits ? v : throw new ValueProblem(path, $"{ContentJson.Quote(e)} is beyond the range of a {(type == typeof(double) ? "double" : "float")}");
+    }
 
     private static object Integer(JsonElement e, Type type, string path)
     {
@@ -101,7 +107,7 @@ internal sealed class ValueReader(GameHost host, IReferenceResolver refs)
         foreach (var item in e.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) throw Expected(type, e, path);
-            result[i++] = (float)item.GetDouble();
+            result[i++] = (float)Number(item, typeof(float), path);
         }
         return result;
     }

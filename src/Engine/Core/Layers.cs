@@ -7,7 +7,7 @@ public sealed class Layers
 
     public sealed class LayerSettings
     {
-        public List<string> Names { get; set; } = new() { "Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI" };
+        public List<string?> Names { get; set; } = new() { "Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI" };
     }
 
     internal Layers(LayerSettings settings)

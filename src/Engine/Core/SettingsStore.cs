@@ -4,7 +4,9 @@ namespace Stompball.Engine;
 
 /// <summary>
 /// Settings of the build: JSON files in the content's settings folder, read into plain
-/// classes. A missing file gives the class's defaults; a damaged one is a content error.
+/// classes. A missing file gives the class's defaults; a damaged one is a content error and
+/// gives the defaults too: malformed JSON, a wrong type, a null where the class has no room
+/// for one, a number that is not finite.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -49,9 +51,14 @@ public sealed class SettingsStore
         {
             try
             {
-                value = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options) ?? new T();
+                var text = File.ReadAllText(path);
+                StrictJson.Check(text);
+                var read = JsonSerializer.Deserialize<T>(text, Options) ?? new T();
+                if (LoadedValueCheck.Find(read) is { } fault)
+                    _log.ContentError($"Settings file '{path}': field '{fault.Path}' {fault.Problem}; using the defaults");
+                else value = read;
             }
-            catch (Exception ex) when (ex is JsonException or IOException or NotSupportedException)
+            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 _log.ContentError($"Settings file '{path}' could not be read: {ex.Message}");
             }

@@ -23,7 +23,7 @@ internal static class InputActionJson
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(input);
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, Options); }
+        try { doc = StrictJson.Parse(json, Options); }
         catch (JsonException ex)
         {
             throw new FormatException($"Input action set is not valid JSON: {ex.Message}", ex);

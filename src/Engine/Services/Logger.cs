@@ -6,13 +6,14 @@ public sealed record LogEntry(LogLevel Level, string Message, string? Context, i
 
 /// <summary>
 /// The engine log. Messages are plain arguments, never format strings. Entries go to the
-/// attached sinks (stderr, a file) and are kept in memory for reports and tests.
+/// attached sinks (stderr, a file) and are kept in memory for reports and tests. A sink that
+/// fails (a full disk) is dropped with one warning to the others; disposing never throws.
 /// </summary>
 public sealed class Logger : IDisposable
 {
     private const int Kept = 2000;
     private readonly LinkedList<LogEntry> _recent = new();
-    private readonly List<TextWriter> _sinks = new();
+    private readonly List<(TextWriter Writer, string Name)> _sinks = new();
     private Func<int> _frame = () => 0;
 
     public int InfoCount { get; private set; }
@@ -33,14 +34,15 @@ public sealed class Logger : IDisposable
 
     internal void BindFrameCounter(Func<int> frame) => _frame = frame;
 
-    public void AddSink(TextWriter writer) => _sinks.Add(writer);
+    /// <param name="name">The sink as a warning about its failure names it.</param>
+    public void AddSink(TextWriter writer, string name = "a log sink") => _sinks.Add((writer, name));
 
     /// <summary>Also append every line to a file (created with its folder).</summary>
     public void AddFileSink(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-        _sinks.Add(w);
+        _sinks.Add((w, $"'{path}'"));
     }
 
     public void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
@@ -72,15 +74,25 @@ public sealed class Logger : IDisposable
         var entry = new LogEntry(level, message, ContextName(context), _frame());
         _recent.AddLast(entry);
         if (_recent.Count > Kept) _recent.RemoveFirst();
+        List<(string Name, string Problem)>? failed = null;
         if (_sinks.Count > 0)
         {
             var line = Format(entry);
-            foreach (var s in _sinks)
+            for (int i = 0; i < _sinks.Count; i++)
             {
-                try { s.WriteLine(line); } catch (IOException) { }
+                try { _sinks[i].Writer.WriteLine(line); }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+                {
+                    (failed ??= new()).Add((_sinks[i].Name, ex.Message));
+                    Close(_sinks[i].Writer);
+                    _sinks.RemoveAt(i--);
+                }
             }
         }
         Written?.Invoke(entry);
+        if (failed is not null)
+            foreach (var (name, problem) in failed)
+                Warning($"The log could not be written to {name} ({problem}); it gets no more lines");
     }
 
     public static string Format(LogEntry e)
@@ -101,8 +113,15 @@ public sealed class Logger : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _sinks)
-            if (s != Console.Error && s != Console.Out) s.Dispose();
+        foreach (var (writer, _) in _sinks) Close(writer);
         _sinks.Clear();
+    }
+
+    // The console is not ours to close; a file whose last lines cannot be flushed is closed anyway.
+    private static void Close(TextWriter writer)
+    {
+        if (writer == Console.Error || writer == Console.Out) return;
+        try { writer.Dispose(); }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
     }
 }

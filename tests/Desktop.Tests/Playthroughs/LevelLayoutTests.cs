@@ -7,18 +7,18 @@ using Tags = Stompball.Game.Tags;
 namespace Stompball.Desktop.Tests.Playthroughs;
 
 /// <summary>
-/// The level scenes of the first chapter as the game loads them: the kit and the six ball
-/// variants, the checkpoints, stars and finish, a floor the ball cannot fall through or leave,
-/// and walkers that keep to their patrols.
+/// Every level of the scene list as the game loads it: the kit and the six ball variants, the
+/// checkpoints, stars and finish, a floor the ball cannot fall through or leave, and walkers
+/// that keep to their patrols.
 /// </summary>
 public class LevelLayoutTests
 {
-    public static TheoryData<int> Levels => new() { 1, 2, 3 };
+    public static TheoryData<int> Levels => LevelList.Theory();
 
     public static TheoryData<int, int> LevelsAndSelections()
     {
         var data = new TheoryData<int, int>();
-        foreach (int level in new[] { 1, 2, 3 })
+        foreach (int level in LevelList.Levels)
             for (int selection = 0; selection <= 6; selection++) data.Add(level, selection);
         return data;
     }
@@ -29,6 +29,7 @@ public class LevelLayoutTests
         options.ComponentAssemblies.Add(typeof(Keys).Assembly);
         var host = new GameHost(options);
         host.Prefs.SetInt(Keys.selection, selection);
+        host.Prefs.SetInt(Keys.levelnumberstore, level); // as the level's button leaves it
         var name = level.ToString(CultureInfo.InvariantCulture);
         Assert.True(host.Scenes.LoadSceneNow(name), string.Join("\n", host.Log.Entries.Select(e => e.Message)));
         Assert.Equal(0, host.Log.ContentErrorCount);
@@ -40,6 +41,33 @@ public class LevelLayoutTests
 
     private static GameObject Variant(GameManger gm, int k) =>
         new[] { gm.p1, gm.p2, gm.p3, gm.p4, gm.p5, gm.p6 }[k - 1]!;
+
+    /// <summary>What every level needs, whatever else it holds.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryLevelLoadsCleanWithOneFinishBothFlagsTheBallAboveGroundAndItsNumberOnTheLabel(int level)
+    {
+        using var host = Load(level);
+        host.Step(1f / 60);
+        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Single(All<mylevelcontrol>(host));
+        Assert.Single(All<myflag>(host));
+        Assert.Single(All<Copy2D.myflag1>(host));
+        foreach (var tag in new[] { Tags.T1, Tags.T2, Tags.cc1, Tags.cc2 })
+            Assert.Single(host.FindGameObjectsWithTag(tag));
+
+        var start = Assert.Single(host.FindGameObjectsWithTag(Tags.p)).Transform.Position;
+        var at = new Vector2(start.X, start.Y);
+        var ground = host.Layers.Mask("Ground");
+        Assert.Null(host.Physics.OverlapCircle(at, 0.45f, ground));
+        var below = host.Physics.Raycast(at, -Vector2.UnitY, 5, ground);
+        Assert.True(below, "no ground within 5 m below the ball's start");
+        Assert.InRange(below.Distance, 0.45f, 5f);
+
+        var label = Assert.Single(All<GameManger>(host)).levelnumbertext!;
+        Assert.True(label.GameObject.ActiveInHierarchy);
+        Assert.Equal($"LeveL {level}", label.Content);
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -112,8 +140,8 @@ public class LevelLayoutTests
     }
 
     /// <summary>
-    /// No deadly hazards exist yet, so nothing may be bottomless: ground under every half metre
-    /// between two walls, and walls well above the highest ground, which no jump clears.
+    /// Nothing is bottomless: ground between two walls the ball cannot clear, pits only where
+    /// something deadly closes them (the rule is <see cref="FloorSurvey"/>'s).
     /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
@@ -121,28 +149,9 @@ public class LevelLayoutTests
     {
         using var host = Load(level);
         host.Step(1f / 60);
-        var ground = host.Layers.Mask("Ground");
-        var walls = host.Layers.Mask("Default");
         var start = host.FindWithTag(Tags.p)!.Transform.Position;
-        var from = new Vector2(start.X, start.Y);
-        var left = host.Physics.Raycast(from, -Vector2.UnitX, 400, walls);
-        var right = host.Physics.Raycast(from, Vector2.UnitX, 400, walls);
-        Assert.True(left && right, "the level needs a wall at each end");
-        Assert.True(right.Point.X > Assert.Single(All<mylevelcontrol>(host)).Transform.Position.X);
-
-        float top = float.NegativeInfinity;
-        for (float x = left.Point.X + 0.25f; x < right.Point.X; x += 0.5f)
-        {
-            var hit = host.Physics.Raycast(new Vector2(x, 60), -Vector2.UnitY, 70, ground);
-            Assert.True(hit, $"no ground under x = {x}");
-            Assert.True(hit.Point.Y >= -3, $"a pit at x = {x}, down to {hit.Point.Y}");
-            top = MathF.Max(top, hit.Point.Y);
-        }
-        for (float y = -2; y <= top + 8; y += 1)
-        {
-            Assert.True(host.Physics.OverlapPoint(new Vector2(left.Point.X - 0.1f, y), walls) is not null, $"left wall ends below {y}");
-            Assert.True(host.Physics.OverlapPoint(new Vector2(right.Point.X + 0.1f, y), walls) is not null, $"right wall ends below {y}");
-        }
+        var finish = Assert.Single(All<mylevelcontrol>(host)).Transform.Position;
+        Assert.Empty(FloorSurvey.Problems(host, new Vector2(start.X, start.Y), finish.X));
     }
 
     private static readonly string[] Patrolling = ["clonezom", "level2zombie", "escript", "zombiscript1", "Firezombie", "zombiscript12"];

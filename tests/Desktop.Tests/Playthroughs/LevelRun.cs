@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Stompball.Desktop.Tests.Playthroughs;
@@ -73,10 +72,23 @@ internal sealed class LevelRun : IDisposable
     /// <summary>The scene the finish of this level opens: the next level when the build lists it, else the credits.</summary>
     public static string NextScene(int level)
     {
-        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        using var list = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot, "scenes.json")), options);
         var next = Decimal(level + 1);
-        return list.RootElement.GetProperty("scenes").EnumerateArray().Any(s => s.GetString() == next) ? next : "newcredit";
+        return LevelList.SceneNames.Contains(next) ? next : "newcredit";
+    }
+
+    /// <summary>
+    /// How long a script plays: a line "# seconds: 40" in it says so (a long level needs more),
+    /// otherwise <paramref name="fallback"/>.
+    /// </summary>
+    public static double RunSeconds(string script, double fallback)
+    {
+        foreach (var line in File.ReadLines(ScriptPath(script)))
+        {
+            var t = line.Trim();
+            if (!t.StartsWith("# seconds:", StringComparison.Ordinal)) continue;
+            return double.Parse(t["# seconds:".Length..], NumberStyles.Float, CultureInfo.InvariantCulture);
+        }
+        return fallback;
     }
 
     private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);

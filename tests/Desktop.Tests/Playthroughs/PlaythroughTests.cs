@@ -3,32 +3,38 @@ using System.Globalization;
 namespace Stompball.Desktop.Tests.Playthroughs;
 
 /// <summary>
-/// The first chapter played through the real program, headless, from input scripts: every level
-/// can be finished, lives run out on side hits, and a death resumes at the checkpoint.
+/// The levels played through the real program, headless, from input scripts: every level in the
+/// scene list can be finished, lives run out on side hits, and a death resumes at the checkpoint.
 /// </summary>
 public class PlaythroughTests
 {
-    // Each finish script ends the level by about 24.5 s (the next scene loads 2.5 s after the gate).
+    // A finish script ends its level by about 24.5 s (the next scene loads 2.5 s after the gate);
+    // one that needs longer says so with a line "# seconds: N".
     private const double FinishRunSeconds = 26.5;
 
+    private static readonly double[] Shifts = [0.0, -0.1, 0.1];
+
+    public static TheoryData<int, double> LevelsAndShifts()
+    {
+        var data = new TheoryData<int, double>();
+        foreach (int level in LevelList.Levels)
+            foreach (double shift in Shifts) data.Add(level, shift);
+        return data;
+    }
+
     /// <summary>
-    /// The scripts are also played with every event 0.1 s (six frames) early and late: a jump at
-    /// a slightly different moment must not turn the run into a death or a stall.
+    /// Every level in the scene list has a finish script, level&lt;N&gt;-finish.txt. The scripts are
+    /// also played with every event 0.1 s (six frames) early and late: a jump at a slightly
+    /// different moment must not turn the run into a death or a stall.
     /// </summary>
     [Theory]
-    [InlineData(1, 0.0)]
-    [InlineData(1, -0.1)]
-    [InlineData(1, 0.1)]
-    [InlineData(2, 0.0)]
-    [InlineData(2, -0.1)]
-    [InlineData(2, 0.1)]
-    [InlineData(3, 0.0)]
-    [InlineData(3, -0.1)]
-    [InlineData(3, 0.1)]
+    [MemberData(nameof(LevelsAndShifts))]
     public void AScriptedRunFinishesTheLevelUnlocksTheNextAndOpensIt(int level, double shift)
     {
+        var script = $"level{level.ToString(CultureInfo.InvariantCulture)}-finish.txt";
+        Assert.True(File.Exists(LevelRun.ScriptPath(script)), $"level {level} has no playthrough: add Playthroughs/Scripts/{script}");
         using var run = new LevelRun(level);
-        var result = run.Play($"level{level}-finish.txt", FinishRunSeconds, shift);
+        var result = run.Play(script, LevelRun.RunSeconds(script, FinishRunSeconds), shift);
 
         result.AssertClean();
         Assert.Equal(LevelRun.NextScene(level), result.Scene);

@@ -51,6 +51,52 @@ public class ContentErrorTests
           "object 'walker' (z1): override 'Arm/Patrol': the prefab has no child 'Arm'" },
         { """{ "id": "z1", "prefab": "walker", "override": { "Lamp": { "on": true } } }""",
           "object 'walker' (z1): override 'Lamp': 'walker' has no Lamp" },
+        // Variants: a base that is missing, a base that is the variant itself, changes that miss.
+        { """{ "id": "z1", "prefab": "ghostvariant" }""",
+          "prefab 'ghostvariant' is broken: prefabs/ghostvariant.json: object 'ghost' (#1): unknown prefab 'ghost'" },
+        { """{ "prefab": "selfvariant" }""",
+          "prefab 'selfvariant' places itself: selfvariant -> selfvariant" },
+        { """{ "prefab": "varianta" }""",
+          "prefab 'varianta' places itself: varianta -> variantb -> varianta" },
+        { """{ "id": "z1", "prefab": "walker", "remove": [ "Lamp" ] }""",
+          "scenes/bad.json: object 'walker' (z1): remove 'Lamp': 'walker' has no Lamp" },
+        { """{ "id": "z1", "prefab": "walker", "remove": [ "Arm/GameObject" ] }""",
+          "scenes/bad.json: object 'walker' (z1): remove 'Arm/GameObject': the prefab has no child 'Arm'" },
+        { """{ "id": "z1", "prefab": "walker", "remove": [ "Eye/GameObject", "Eye/GameObject" ] }""",
+          "object 'walker' (z1): remove 'Eye/GameObject': already removed" },
+        { """{ "id": "z1", "prefab": "walker", "remove": [ "GameObject" ] }""",
+          "object 'walker' (z1): remove 'GameObject': the prefab's root cannot be removed" },
+        { """{ "id": "p1", "prefab": "pinned", "remove": [ "Anchor" ] }""",
+          "object 'pinned' (p1): remove 'Anchor': Pinned on 'pin' requires it (remove that too)" },
+        { """{ "id": "z1", "prefab": "walker", "remove": "Patrol" }""",
+          "object 'walker' (z1): 'remove' must be a list" },
+        { """{ "id": "z1", "name": "plain", "remove": [ "Patrol" ] }""",
+          "object 'plain' (z1): 'remove' needs a 'prefab'" },
+        { """{ "id": "z1", "prefab": "walker", "add": { "Arm": [ { "type": "Lamp" } ] } }""",
+          "object 'walker' (z1): add 'Arm': the prefab has no child 'Arm'" },
+        { """{ "id": "z1", "prefab": "walker", "add": { "Eye": [ { "type": "Lamp", "on": 3 } ] } }""",
+          "object 'walker' (z1), component Eye/Lamp, field 'on': expected" },
+        { """{ "id": "z1", "prefab": "walker", "override": { "Eye/GameObject": { "colour": 1 } } }""",
+          "object 'walker' (z1): override 'Eye/GameObject': unknown key 'colour' (an object override sets name, tag, layer, active, position, rotation, scale)" },
+        { """{ "id": "z1", "prefab": "walker", "override": { "Eye/GameObject": { "position": [1] } } }""",
+          "object 'walker' (z1): override 'Eye/GameObject', field 'position': expected [x, y] or [x, y, z], got [1]" },
+        { """{ "id": "z1", "prefab": "walker" }, { "name": "badge", "parent": "z1/Arm" }""",
+          "object 'badge' (#3): unknown parent 'z1/Arm': no child 'Arm' below object 'walker' (z1)" },
+        // Copies.
+        { """{ "name": "tree", "copies": [ [1, 0], [2] ] }""",
+          "scenes/bad.json: object 'tree' (#2, copy 2), field 'position': expected [x, y] or [x, y, z], got [2]" },
+        { """{ "name": "tree", "copies": [ [1, 0], { "postion": [2, 0] } ] }""",
+          "scenes/bad.json: object 'tree' (#2, copy 2): unknown key 'postion'" },
+        { """{ "name": "tree", "copies": [ "here" ] }""",
+          "object 'tree' (#2): copy 1 must be [x, y] or an object of keys, got \"here\"" },
+        { """{ "name": "tree", "copies": [] }""",
+          "object 'tree' (#2): 'copies' must be a non-empty list of positions or objects" },
+        { """{ "id": "t", "name": "tree", "copies": [ [1, 0] ] }""",
+          "object 'tree' (t): an entry with 'copies' takes no 'id' (give each copy its own)" },
+        { """{ "name": "tree", "copies": [ { "copies": [ [1, 0] ] } ] }""",
+          "object 'tree' (#2): copy 1 has 'copies' of its own" },
+        { """{ "name": "tree", "children": [ { "id": "leaf" } ], "copies": [ [1, 0], [2, 0] ] }""",
+          "object '?' (leaf): duplicate id 'leaf' (also object '?' (leaf))" },
         { """{ "id": "a", "name": "a" }, { "id": "a", "name": "again" }""",
           "scenes/bad.json: object 'again' (a): duplicate id 'a' (also object 'a' (a))" },
         { """{ "id": "h3", "name": "h3", "parent": "hud" }""",
@@ -71,6 +117,22 @@ public class ContentErrorTests
           "object 'a' (a): the transform is not a listed component" },
         { """{ "name": "a", "components": [ { "type": "Patrol", } }""",
           "scenes/bad.json: malformed JSON at line 3, column" },
+        { """{ "name": "z\ud83d" }""",
+          "scenes/bad.json: malformed JSON at line 3, column 11: a text holds half of a UTF-16 surrogate pair" },
+        { """{ "id": "a", "name": "a", "position": [1e39, 0] }""",
+          "scenes/bad.json: object 'a' (a), field 'position': 1e39 is beyond the range of a float" },
+        { """{ "id": "a", "name": "a", "scale": -1e39 }""",
+          "object 'a' (a), field 'scale': -1e39 is beyond the range of a float" },
+        { """{ "id": "a", "name": "a", "rotation": 1e400 }""",
+          "object 'a' (a), field 'rotation': 1e400 is beyond the range of a float" },
+        { """{ "id": "z1", "name": "zombie 1", "components": [ { "type": "Patrol", "moveforce": 3.5e38 } ] }""",
+          "component Patrol, field 'moveforce': 3.5e38 is beyond the range of a float" },
+        { """{ "id": "b", "name": "bag", "components": [ { "type": "ValueBag", "weight": -2e308 } ] }""",
+          "component ValueBag, field 'weight': -2e308 is beyond the range of a double" },
+        { """{ "id": "b", "name": "bag", "components": [ { "type": "ValueBag", "points": [ [0, 0], [0, 1e39] ] } ] }""",
+          "component ValueBag, field 'points[1]': 1e39 is beyond the range of a float" },
+        { """{ "id": "b", "name": "bag", "components": [ { "type": "ValueBag", "tint": [1e39, 0, 0] } ] }""",
+          "component ValueBag, field 'tint': 1e39 is beyond the range of a float" },
     };
 
     [Theory]
@@ -83,7 +145,12 @@ public class ContentErrorTests
             .Prefab("broken", """[ { "name": "b", "components": [ { "type": "Patrol", "moveforce": true } ] } ]""")
             .Prefab("loopa", """[ { "name": "a", "children": [ { "prefab": "loopb" } ] } ]""")
             .Prefab("loopb", """[ { "name": "b", "children": [ { "prefab": "loopa" } ] } ]""")
-            .Prefab("tworoots", """[ { "name": "r1" }, { "name": "r2" } ]""");
+            .Prefab("tworoots", """[ { "name": "r1" }, { "name": "r2" } ]""")
+            .Prefab("ghostvariant", """[ { "prefab": "ghost" } ]""")
+            .Prefab("selfvariant", """[ { "prefab": "selfvariant", "name": "me" } ]""")
+            .Prefab("varianta", """[ { "prefab": "variantb" } ]""")
+            .Prefab("variantb", """[ { "prefab": "varianta" } ]""")
+            .Prefab("pinned", """[ { "name": "pin", "components": [ { "type": "Pinned" } ] } ]""");
         var host = content.Host();
         Assert.True(host.Scenes.LoadSceneNow("good"));
         var before = host.AllObjects().ToList();

@@ -37,6 +37,20 @@ internal sealed class ContentFolder : IDisposable
     public void Dispose() => Directory.Delete(Root, recursive: true);
 }
 
+internal static class Fixtures
+{
+    // A walker: the root's Patrol points at its own child and itself, the child's Lamp at the root.
+    public const string Walker = """
+        [
+          { "id": "root", "name": "walker", "tag": "enemy", "position": [0, 5],
+            "components": [ { "type": "Patrol", "eye": { "$ref": "eye" }, "self": { "$ref": "root" } } ] },
+          { "id": "eye", "parent": "root", "name": "Eye",
+            "components": [ { "type": "Lamp", "owner": { "$ref": "root" } } ] },
+          { "parent": "root", "name": "Sprite", "components": [ { "type": "ValueBag" } ] },
+        ]
+        """;
+}
+
 internal static class SceneQueries
 {
     public static GameObject Named(this GameHost host, string name) =>

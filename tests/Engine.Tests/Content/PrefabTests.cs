@@ -4,16 +4,7 @@ namespace Stompball.Engine.Tests.Content;
 
 public class PrefabTests
 {
-    // A walker: the root's Patrol points at its own child and itself, the child's Lamp at the root.
-    private const string Walker = """
-        [
-          { "id": "root", "name": "walker", "tag": "enemy", "position": [0, 5],
-            "components": [ { "type": "Patrol", "eye": { "$ref": "eye" }, "self": { "$ref": "root" } } ] },
-          { "id": "eye", "parent": "root", "name": "Eye",
-            "components": [ { "type": "Lamp", "owner": { "$ref": "root" } } ] },
-          { "parent": "root", "name": "Sprite", "components": [ { "type": "ValueBag" } ] },
-        ]
-        """;
+    private const string Walker = Fixtures.Walker;
 
     private static ContentFolder Folder(string scene) =>
         new ContentFolder("ads", "star").Scene("ads", "[]").Scene("star", scene).Prefab("walker", Walker);

@@ -109,6 +109,8 @@ public class ActionSetParsingTests
         { """{ "maps": [ { "name": "M", "bindings": [ { "path": "3DVector", "isComposite": true } ] } ] }""", "unknown composite '3DVector'" },
         { """{ "maps": [ { "name": "M", "bindings": [ { "path": "1DAxis", "isComposite": true }, { "name": "up", "path": "<Keyboard>/w", "isPartOfComposite": true } ] } ] }""", "has no part 'up'" },
         { """{ "maps": [ { "name": "M" }, { "name": "m" } ] }""", "a second map named 'm'" },
+        { """{ "name": "x", "maps": [ { "name": "M\ud800" } ] }""", "not valid JSON: a text holds half of a UTF-16 surrogate pair" },
+        { """{ "name": "x", "maps": [ { "\udc00": "M" } ] }""", "not valid JSON: a key holds half of a UTF-16 surrogate pair" },
     };
 
     [Theory]

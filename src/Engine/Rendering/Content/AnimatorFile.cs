@@ -13,7 +13,7 @@ internal static class AnimatorFile
     {
         var result = new List<AnimatorController>();
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, JsonFields.DocumentOptions); }
+        try { doc = StrictJson.Parse(json, JsonFields.DocumentOptions); }
         catch (JsonException ex)
         {
             report(new ContentException($"{file}: not valid JSON (line {ex.LineNumber + 1}): {ex.Message}", ex));

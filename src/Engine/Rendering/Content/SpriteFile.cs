@@ -14,7 +14,7 @@ internal static class SpriteFile
     {
         var sprites = new List<Sprite>();
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, JsonFields.DocumentOptions); }
+        try { doc = StrictJson.Parse(json, JsonFields.DocumentOptions); }
         catch (JsonException ex)
         {
             report(new ContentException($"{file}: not valid JSON (line {ex.LineNumber + 1}): {ex.Message}", ex));
