@@ -19,7 +19,7 @@ internal static class WindowRunner
     {
         // Neither needs the window: both run on worker threads while it opens.
         using var pendingFonts = FontSet.Begin();
-        WarmUp.Begin(contentRoot, options.Scene);
+        var warmUp = WarmUp.Begin(contentRoot, options.Scene);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The engine's default asks for vertical sync; the game may switch it off later.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -49,6 +49,7 @@ internal static class WindowRunner
             // Inside the loading frame, so the scene's first drawn frame and those after it upload nothing.
             host.Scenes.SceneLoaded += _ => cache.Prepare(host.Rendering.SpritesInUse());
             fonts = pendingFonts.Complete(host.Log);
+            warmUp.Finish(host.Log);
             var world = new WorldPass(host, textures);
             var ui = new UiPass(host, textures, fonts);
             void DrawFrame()
