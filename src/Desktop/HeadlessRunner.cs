@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Stompball.Desktop;
 
 /// <summary>
@@ -13,12 +11,13 @@ internal static class HeadlessRunner
     public static void Run(Session session)
     {
         var control = session.Control;
+        var timings = session.Timings;
         while (!control.Finished)
         {
-            long start = Stopwatch.GetTimestamp();
+            timings.BeginFrame();
             control.Step(RunControl.FixedFrame);
-            long done = Stopwatch.GetTimestamp();
-            session.Timings.Record(start, done, done);
+            timings.EndUpdate();
+            timings.EndFrame();
         }
     }
 }

@@ -42,24 +42,29 @@ public class FrameTimingsTests
         using var host = new GameHost();
         var timings = new FrameTimings(host, launchTimestamp: 0);
         host.Scenes.LoadBuiltScene("level", _ => { });
-        timings.Record(Ms(1000), Ms(1300), Ms(1400));
-        timings.Record(Ms(1400), Ms(1402), Ms(1410));
-        timings.Record(Ms(1410), Ms(1413), Ms(1420));
+        timings.Record(Ms(1000), Ms(1300), Ms(1400), allocated: 90_000, libraryAllocated: 500, drawAllocated: 7_000);
+        timings.Record(Ms(1400), Ms(1402), Ms(1410), allocated: 600, libraryAllocated: 600);
+        timings.Record(Ms(1410), Ms(1413), Ms(1420), drawAllocated: 30);
         host.Scenes.LoadBuiltScene("next", _ => { });
-        timings.Record(Ms(1420), Ms(1500), Ms(1501));
-        timings.Record(Ms(1501), Ms(1502), Ms(1503));
+        timings.Record(Ms(1420), Ms(1500), Ms(1501), allocated: 40_000);
+        timings.Record(Ms(1501), Ms(1502), Ms(1503), allocated: 300, libraryAllocated: 100);
 
         Assert.Equal(2, timings.LoadFrames);
         Assert.Equal(3, timings.Total.Count);
         Assert.Equal(3, timings.Update.Max, 3);
         Assert.Equal(8, timings.Draw.Max, 3);
         Assert.Equal(10, timings.Total.Max, 3);
+        Assert.Equal((900, 700, 30, 600, 2), (timings.AllocatedBytes, timings.LibraryAllocatedBytes, timings.DrawAllocatedBytes,
+            timings.MaxFrameBytes, timings.AllocatingFrames));
+        var allocation = timings.AllocationJson();
+        Assert.Equal((300.0, 233.3, 66.7, 10.0), ((double)allocation["perFrame"]!, (double)allocation["physicsLibraryPerFrame"]!,
+            (double)allocation["restPerFrame"]!, (double)allocation["drawPerFrame"]!));
         // The first frame counts for the start-up time even though it loaded a scene.
         Assert.Equal(1.4, timings.FirstFrameSeconds!.Value, 3);
     }
 
     [Fact]
-    public void TheReportCarriesTheTimingsOfAHeadlessRun()
+    public void TheReportCarriesTheTimingsAndAllocationsOfAHeadlessRun()
     {
         using var content = new TempContent().Scenes(("menu", """{ "name": "Main Camera", "components": [ { "type": "Camera" } ] }"""));
         var report = Path.Combine(content.Base, "report.json");
@@ -75,5 +80,7 @@ public class FrameTimingsTests
             foreach (var stat in new[] { "p50", "p99", "max" })
                 Assert.True((double)frames[phase]![stat]! >= 0, $"{phase}.{stat}");
         Assert.InRange((double)json["firstFrameSeconds"]!, 0, 600);
+        foreach (var key in new[] { "perFrame", "physicsLibraryPerFrame", "restPerFrame", "drawPerFrame", "maxFrame", "framesAllocating" })
+            Assert.True((double)json["allocatedBytes"]![key]! >= 0, key);
     }
 }

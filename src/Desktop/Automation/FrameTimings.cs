@@ -5,21 +5,26 @@ using Stompball.Engine;
 namespace Stompball.Desktop;
 
 /// <summary>
-/// How long a run's frames took, for the report: the engine frame (update), the drawing
-/// (draw: the draw calls, the batch flush and the buffer swap, but not the wait that paces the
-/// frame rate; with vertical sync on, the swap's wait for the display counts) and their sum.
-/// Frames in which a scene loaded are left out: loading is allowed to take longer. Also the time
-/// from the process's launch to the end of its first frame (the first drawn one, in a window).
-/// Recording allocates nothing, however long the run.
+/// What a run's frames cost, for the report: how long the engine frame took (update), the
+/// drawing (draw: the draw calls, the batch flush and the buffer swap, but not the wait that
+/// paces the frame rate; with vertical sync on, the swap's wait for the display counts) and their
+/// sum, and the managed bytes the engine frame allocated (the physics library's part apart) and
+/// the drawing did.
+/// Frames in which a scene loaded are left out: loading is allowed to take longer and allocate.
+/// Also the time from the process's launch to the end of its first frame (the first drawn one, in
+/// a window). Measuring allocates nothing, however long the run.
 /// </summary>
 public sealed class FrameTimings
 {
+    private readonly GameHost _host;
     private readonly long _launchTimestamp;
     private bool _sceneLoaded;
+    private long _start, _updated, _allocated, _libraryAllocated, _updateEnd;
 
     /// <param name="launchTimestamp">The process's start as a <see cref="Stopwatch"/> timestamp; null for the real one.</param>
     public FrameTimings(GameHost host, long? launchTimestamp = null)
     {
+        _host = host;
         _launchTimestamp = launchTimestamp ?? LaunchTimestamp();
         host.Scenes.SceneLoaded += _ => _sceneLoaded = true;
     }
@@ -34,8 +39,41 @@ public sealed class FrameTimings
     /// <summary>Seconds from launch to the end of the first frame; null before it.</summary>
     public double? FirstFrameSeconds { get; private set; }
 
-    /// <summary>One frame's phases as <see cref="Stopwatch"/> timestamps: start, engine frame done, drawing done.</summary>
-    public void Record(long start, long updated, long drawn)
+    /// <summary>Bytes the measured engine frames allocated in all, and the physics library's part of them.</summary>
+    public long AllocatedBytes { get; private set; }
+    public long LibraryAllocatedBytes { get; private set; }
+
+    /// <summary>Bytes the drawing of the measured frames allocated.</summary>
+    public long DrawAllocatedBytes { get; private set; }
+
+    /// <summary>The most one frame allocated, and how many frames allocated anything.</summary>
+    public long MaxFrameBytes { get; private set; }
+    public int AllocatingFrames { get; private set; }
+
+    /// <summary>The runners mark each frame: before the engine frame, after it, after the drawing.</summary>
+    public void BeginFrame()
+    {
+        _libraryAllocated = _host.Physics.LibraryAllocatedBytes;
+        _allocated = GC.GetAllocatedBytesForCurrentThread();
+        _start = Stopwatch.GetTimestamp();
+    }
+
+    public void EndUpdate()
+    {
+        _updated = Stopwatch.GetTimestamp();
+        _updateEnd = GC.GetAllocatedBytesForCurrentThread();
+        _allocated = _updateEnd - _allocated;
+        _libraryAllocated = _host.Physics.LibraryAllocatedBytes - _libraryAllocated;
+    }
+
+    public void EndFrame()
+    {
+        long drawAllocated = GC.GetAllocatedBytesForCurrentThread() - _updateEnd;
+        Record(_start, _updated, Stopwatch.GetTimestamp(), _allocated, _libraryAllocated, drawAllocated);
+    }
+
+    /// <summary>One frame: its phases as <see cref="Stopwatch"/> timestamps (start, engine frame done, drawing done) and its allocations.</summary>
+    public void Record(long start, long updated, long drawn, long allocated = 0, long libraryAllocated = 0, long drawAllocated = 0)
     {
         FirstFrameSeconds ??= Math.Max(0, drawn - _launchTimestamp) / (double)Stopwatch.Frequency;
         if (_sceneLoaded)
@@ -48,6 +86,11 @@ public sealed class FrameTimings
         Update.Add(update);
         Draw.Add(draw);
         Total.Add(update + draw);
+        AllocatedBytes += allocated;
+        LibraryAllocatedBytes += libraryAllocated;
+        DrawAllocatedBytes += drawAllocated;
+        MaxFrameBytes = Math.Max(MaxFrameBytes, allocated);
+        if (allocated > 0) AllocatingFrames++;
     }
 
     public JsonObject ToJson() => new()
@@ -58,6 +101,21 @@ public sealed class FrameTimings
         ["draw"] = Draw.ToJson(),
         ["total"] = Total.ToJson(),
     };
+
+    /// <summary>Mean bytes per measured engine frame: in all, the physics library's, the rest (engine, game and backends), and the drawing's.</summary>
+    public JsonObject AllocationJson()
+    {
+        double frames = Math.Max(1, Total.Count);
+        return new JsonObject
+        {
+            ["perFrame"] = Math.Round(AllocatedBytes / frames, 1),
+            ["physicsLibraryPerFrame"] = Math.Round(LibraryAllocatedBytes / frames, 1),
+            ["restPerFrame"] = Math.Round((AllocatedBytes - LibraryAllocatedBytes) / frames, 1),
+            ["drawPerFrame"] = Math.Round(DrawAllocatedBytes / frames, 1),
+            ["maxFrame"] = MaxFrameBytes,
+            ["framesAllocating"] = AllocatingFrames,
+        };
+    }
 
     private static double Milliseconds(long ticks) => Math.Max(0, ticks) * 1000.0 / Stopwatch.Frequency;
 

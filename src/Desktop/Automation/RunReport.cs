@@ -61,6 +61,7 @@ public static class RunReport
             ["log"] = lines,
             ["firstFrameSeconds"] = timings?.FirstFrameSeconds is { } first ? Math.Round(first, 3) : null,
             ["frameMs"] = timings?.ToJson(),
+            ["allocatedBytes"] = timings?.AllocationJson(),
         };
     }
 

@@ -17,6 +17,7 @@ internal sealed class UiPass
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private readonly List<UIDrawItem> _items = new();
+    private readonly List<TextLine> _placed = new();
     private readonly Dictionary<(string, float, float, bool, bool), List<(string Text, float Width)>> _breaks = new();
 
     public UiPass(GameHost host, TextureCache textures, FontSet fonts)
@@ -76,7 +77,8 @@ internal sealed class UiPass
         var lines = Break(item.Text, size, item.Wrap ? rect.Width : float.PositiveInfinity, bold);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         var color = Desktop.Gfx.Straight(item.Color);
-        foreach (var line in TextLayout.Place(lines, rect, size, item.Alignment))
+        TextLayout.Place(lines, rect, size, item.Alignment, _placed);
+        foreach (var line in _placed)
         {
             if (line.Text.Length == 0) continue;
             // Whole pixels keep the glyphs crisp.
@@ -90,8 +92,10 @@ internal sealed class UiPass
         var key = (text, size, width, bold, _fonts.HasBoldFace);
         if (_breaks.TryGetValue(key, out var lines)) return lines;
         if (_breaks.Count >= LayoutCacheLimit) _breaks.Clear();
-        lines = TextLayout.Break(text, width, s => _fonts.Measure(s, size, bold));
-        _breaks[key] = lines;
-        return lines;
+        return _breaks[key] = Measure(text, size, width, bold);
     }
+
+    // Apart from the lookup: the measuring lambda's captures would otherwise be allocated on every call, hits included.
+    private List<(string Text, float Width)> Measure(string text, float size, float width, bool bold) =>
+        TextLayout.Break(text, width, s => _fonts.Measure(s, size, bold));
 }

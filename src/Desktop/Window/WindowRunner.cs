@@ -90,21 +90,22 @@ internal static class WindowRunner
         var control = session.Control;
         var pacing = new Pacing();
         bool first = true;
+        var timings = session.Timings;
         while (!Raylib.WindowShouldClose() && !control.Finished)
         {
             long start = Stopwatch.GetTimestamp();
+            timings.BeginFrame();
             pacing.Apply(host.App);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             float dt = fixedStep || first ? RunControl.FixedFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             first = false;
             UpdateScreenSize(host);
             control.Step(dt);
-            long updated = Stopwatch.GetTimestamp();
+            timings.EndUpdate();
             Raylib.BeginDrawing();
             drawFrame();
             Raylib.EndDrawing();
-            long drawn = Stopwatch.GetTimestamp();
-            session.Timings.Record(start, updated, drawn);
+            timings.EndFrame();
             pacing.Wait(start);
         }
     }

@@ -28,10 +28,12 @@ internal sealed class WorldPass
     {
         if (_host.Rendering.MainCamera is not { } camera) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var drawable in _host.Rendering.Drawables())
+        // Indexed loops here and below: a foreach over the read-only lists would box an enumerator every frame.
+        var drawables = _host.Rendering.Drawables();
+        for (int i = 0; i < drawables.Count; i++)
         {
-            if (drawable is SpriteRenderer renderer) DrawRenderer(camera, renderer);
-            else if (drawable is ParticleEmitter emitter) DrawParticles(camera, emitter);
+            if (drawables[i] is SpriteRenderer renderer) DrawRenderer(camera, renderer);
+            else if (drawables[i] is ParticleEmitter emitter) DrawParticles(camera, emitter);
         }
         Raylib.EndBlendMode();
     }
@@ -88,8 +90,9 @@ internal sealed class WorldPass
         // A particle's size is its larger side; the sprite keeps its proportions.
         float longest = MathF.Max(sprite.Width, sprite.Height);
         var half = sprite.Size / longest * 0.5f;
-        foreach (var p in particles)
+        for (int i = 0; i < particles.Count; i++)
         {
+            var p = particles[i];
             if (!(p.Size > 0) || !(p.Color.A > 0)) continue;
             var extent = half * p.Size;
             Piece(camera, texture, p.Position, Vector2.One, 0, Vector2.One, -extent, extent, 0, 0, 1, 1, Gfx.Premultiplied(p.Color));
