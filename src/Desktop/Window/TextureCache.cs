@@ -5,19 +5,28 @@ using Stompball.Engine;
 namespace Stompball.Desktop;
 
 /// <summary>
-/// One GPU texture per sprite. A scene's sprites are readied while it loads (<see cref="Prepare"/>):
+/// The GPU textures of the sprites. A scene's sprites are readied while it loads (<see cref="Prepare"/>):
 /// rasterised and mipmapped on worker threads, then uploaded, so play never stalls on a sprite
-/// seen for the first time. One that was missed is made on first draw, and logged. Sprites are
-/// immutable once rasterised, so a texture never needs updating; the pixels are premultiplied RGBA.
+/// seen for the first time. One that was missed is made on first draw, and logged.
+/// <para>Each sprite has two textures: a plain one (one level, bilinear) for drawing at full size
+/// or larger, as most of the world is, which is cheaper to fill (a quarter less under software
+/// GL), and a mipmapped one (trilinear) for drawing shrunk, as the UI and small props are. Both
+/// are uploaded while the scene loads. Sprites are immutable once rasterised, so a texture never
+/// needs updating; the pixels are premultiplied RGBA.</para>
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Drawn at fewer screen pixels per texel than this, a sprite needs its mipmaps to stay smooth.</summary>
+    public const float ShrunkBelow = 0.75f;
+
+    private readonly Dictionary<Sprite, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly Logger? _log;
+
+    private readonly record struct Entry(Texture2D Plain, Texture2D Mipmapped);
 
     public TextureCache(Logger? log = null) => _log = log;
 
-    public int Count => _textures.Count;
+    public int Count => _entries.Count;
 
     /// <summary>Sprites first drawn without having been readied.</summary>
     public int LateUploads { get; private set; }
@@ -25,22 +34,26 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Readies every sprite not yet uploaded; the slow ones start first so the workers finish together.</summary>
     public void Prepare(IEnumerable<Sprite> sprites)
     {
-        var todo = sprites.Where(s => !_textures.ContainsKey(s)).Distinct()
+        var todo = sprites.Where(s => !_entries.ContainsKey(s)).Distinct()
             .OrderByDescending(s => (long)s.PixelWidth * s.PixelHeight).ToArray();
         if (todo.Length == 0) return;
         var chains = new (byte[] Data, int Levels)[todo.Length];
         Parallel.ForEach(Partitioner.Create(Enumerable.Range(0, todo.Length), EnumerablePartitionerOptions.NoBuffering),
             i => chains[i] = Chain(todo[i]));
-        for (int i = 0; i < todo.Length; i++) _textures[todo[i]] = Upload(todo[i].Image, chains[i].Data, chains[i].Levels);
+        for (int i = 0; i < todo.Length; i++) _entries[todo[i]] = Upload(todo[i], chains[i].Data, chains[i].Levels);
     }
 
-    public Texture2D Get(Sprite sprite)
+    /// <summary>The texture to draw the sprite with at this many screen pixels per texel (the smaller of the two axes).</summary>
+    public Texture2D Get(Sprite sprite, float pixelsPerTexel)
     {
-        if (_textures.TryGetValue(sprite, out var texture)) return texture;
-        LateUploads++;
-        _log?.Info($"Sprite '{sprite.Name}' was first drawn mid-scene: nothing in the scene referred to it while it loaded");
-        var (data, levels) = Chain(sprite);
-        return _textures[sprite] = Upload(sprite.Image, data, levels);
+        if (!_entries.TryGetValue(sprite, out var entry))
+        {
+            LateUploads++;
+            _log?.Info($"Sprite '{sprite.Name}' was first drawn mid-scene: nothing in the scene referred to it while it loaded");
+            var (data, levels) = Chain(sprite);
+            _entries[sprite] = entry = Upload(sprite, data, levels);
+        }
+        return pixelsPerTexel < ShrunkBelow ? entry.Mipmapped : entry.Plain;
     }
 
     private static (byte[], int) Chain(Sprite sprite)
@@ -50,22 +63,30 @@ internal sealed unsafe class TextureCache : IDisposable
         return (data, levels);
     }
 
-    private static Texture2D Upload(SpriteImage image, byte[] chain, int levels)
+    private static Entry Upload(Sprite sprite, byte[] chain, int levels)
+    {
+        var image = sprite.Image;
+        var plain = Load(image.Rgba, image.Width, image.Height, 1, TextureFilter.Bilinear);
+        // A 1×1 sprite has nothing to shrink to: one texture serves both.
+        return new Entry(plain, levels == 1 ? plain : Load(chain, image.Width, image.Height, levels, TextureFilter.Trilinear));
+    }
+
+    /// <summary>Uploads the first <paramref name="levels"/> levels laid out one after another in <paramref name="pixels"/>.</summary>
+    private static Texture2D Load(byte[] pixels, int width, int height, int levels, TextureFilter filter)
     {
         Texture2D texture;
-        fixed (byte* pixels = chain)
+        fixed (byte* data = pixels)
         {
             texture = Raylib.LoadTextureFromImage(new Raylib_cs.Image
             {
-                Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
+                Data = data,
+                Width = width,
+                Height = height,
                 Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
         }
-        // Mipmaps keep small, far or shrunken sprites smooth.
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, filter);
         // Clamped, so bilinear filtering never pulls in the opposite edge (visible as seams on tiles).
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
@@ -73,7 +94,11 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
-        _textures.Clear();
+        foreach (var e in _entries.Values)
+        {
+            Raylib.UnloadTexture(e.Plain);
+            if (e.Mipmapped.Id != e.Plain.Id) Raylib.UnloadTexture(e.Mipmapped);
+        }
+        _entries.Clear();
     }
 }

@@ -61,9 +61,9 @@ internal sealed class UiPass
             Raylib.DrawRectangleRec(dest, Desktop.Gfx.Straight(item.Color));
             return;
         }
-        var texture = _textures.Get(sprite);
         var uv = item.Uv;
-        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        var source = new Rectangle(uv.X * sprite.PixelWidth, uv.Y * sprite.PixelHeight, uv.Width * sprite.PixelWidth, uv.Height * sprite.PixelHeight);
+        var texture = _textures.Get(sprite, MathF.Min(MathF.Abs(dest.Width / source.Width), MathF.Abs(dest.Height / source.Height)));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, Desktop.Gfx.Premultiplied(item.Color));
     }
