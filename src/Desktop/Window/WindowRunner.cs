@@ -34,6 +34,7 @@ internal static class WindowRunner
         Raylib.SetTargetFPS(0);
 
         Session? session = null;
+        RaylibInput? input = null;
         TextureCache? textures = null;
         FontSet? fonts = null;
         try
@@ -43,7 +44,7 @@ internal static class WindowRunner
             session = Session.Start(options, script, contentRoot, dataDir, stderr, clock, audio);
             var host = session.Host;
             if (audio is null) host.Log.Warning("No sound device; the game runs silently");
-            host.Input.Backend = new RaylibInput(PointerScale);
+            host.Input.Backend = input = new RaylibInput(PointerScale, session.Recorder);
             textures = new TextureCache(host.Log);
             var cache = textures;
             // Inside the loading frame, so the scene's first drawn frame and those after it upload nothing.
@@ -80,6 +81,7 @@ internal static class WindowRunner
         {
             fonts?.Dispose();
             textures?.Dispose();
+            input?.Dispose();
             Raylib.CloseWindow();
         }
     }

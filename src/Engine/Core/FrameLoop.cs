@@ -21,6 +21,14 @@ internal sealed class FrameLoop
     {
         var host = _host;
         if (host.Clock is ManualClock manual) manual.Advance(unscaledDelta);
+        if (host.Ads.CoversGame)
+        {
+            host.Ads.RunFrozenFrame(unscaledDelta);
+            host.Destruction.ApplyPending();
+            host.RaiseFrameEnded();
+            host.Prefs.Save();
+            return;
+        }
         host.Time.BeginFrame(unscaledDelta);
 
         host.Input.Poll();

@@ -16,6 +16,8 @@ namespace Stompball.Engine;
 /// <item>(the backend draws);</item>
 /// <item>the preference store is saved if a value changed.</item>
 /// </list>
+/// While a full-screen ad covers the game, a frame runs only the ad's part
+/// (<see cref="AdNetworks.RunFrozenFrame"/>) and the end of the frame.
 /// Deterministic for a fixed frame time and seed. Nothing here is static: tests run many hosts.
 /// <para>The host is the facade; the work is split by job: <see cref="FrameLoop"/> (the frame),
 /// <see cref="ObjectRegistry"/> (objects, scenes' roots, tags), <see cref="Lifecycle"/>
@@ -105,7 +107,7 @@ public sealed class GameHost : IDisposable
         while (Time.TimeAsDouble < end && guard++ < 10_000_000)
         {
             Step(dt);
-            if (Time.TimeScale == 0) break;
+            if (Time.TimeScale == 0 || Ads.CoversGame) break;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Stompball.Engine;
 using Stompball.Game.Tests.Support;
 
@@ -81,8 +82,10 @@ public class MenuContentTests : IDisposable
             var button = Find("level-" + n);
             Assert.Equal(n, button.GetComponent<Levelbuttonselection>()!.levelnumber);
             Assert.Same(pager.chapters[(n - 1) / 12]!.Transform, button.Transform.Parent);
-            // Built: 1 (made usable by the scene), 2 (unlocked); 3 is built but still locked.
-            bool open = n is 1 or 2;
+            // Open: 1 (made usable by the scene) and every other built one that is unlocked; 3 is
+            // built but still locked, and the levels the build does not hold stay locked.
+            bool built = _host.Scenes.SceneList.Any(e => e.Name == n.ToString(CultureInfo.InvariantCulture));
+            bool open = n == 1 || (n != 3 && built);
             Assert.Equal(open, button.GetComponent<Button>()!.Interactable);
             if (n <= 12)
             {
