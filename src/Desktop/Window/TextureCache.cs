@@ -31,11 +31,20 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Sprites first drawn without having been readied.</summary>
     public int LateUploads { get; private set; }
 
-    /// <summary>Readies every sprite not yet uploaded; the slow ones start first so the workers finish together.</summary>
-    public void Prepare(IEnumerable<Sprite> sprites)
+    /// <summary>
+    /// Readies every sprite of the list not yet uploaded (the slow ones start first so the workers
+    /// finish together) and lets go of the textures of sprites not in it, so visiting many levels
+    /// does not pile up textures; a sprite that comes back is rasterised already and only uploads again.
+    /// </summary>
+    public void Prepare(IReadOnlyCollection<Sprite> sprites)
     {
-        var todo = sprites.Where(s => !_entries.ContainsKey(s)).Distinct()
-            .OrderByDescending(s => (long)s.PixelWidth * s.PixelHeight).ToArray();
+        var wanted = new HashSet<Sprite>(sprites, ReferenceEqualityComparer.Instance);
+        foreach (var (sprite, entry) in _entries.Where(e => !wanted.Contains(e.Key)).ToArray())
+        {
+            Unload(entry);
+            _entries.Remove(sprite);
+        }
+        var todo = wanted.Where(s => !_entries.ContainsKey(s)).OrderByDescending(s => (long)s.PixelWidth * s.PixelHeight).ToArray();
         if (todo.Length == 0) return;
         var chains = new (byte[] Data, int Levels)[todo.Length];
         Parallel.ForEach(Partitioner.Create(Enumerable.Range(0, todo.Length), EnumerablePartitionerOptions.NoBuffering),
@@ -92,13 +101,15 @@ internal sealed unsafe class TextureCache : IDisposable
         return texture;
     }
 
+    private static void Unload(Entry e)
+    {
+        Raylib.UnloadTexture(e.Plain);
+        if (e.Mipmapped.Id != e.Plain.Id) Raylib.UnloadTexture(e.Mipmapped);
+    }
+
     public void Dispose()
     {
-        foreach (var e in _entries.Values)
-        {
-            Raylib.UnloadTexture(e.Plain);
-            if (e.Mipmapped.Id != e.Plain.Id) Raylib.UnloadTexture(e.Mipmapped);
-        }
+        foreach (var e in _entries.Values) Unload(e);
         _entries.Clear();
     }
 }
