@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Stompball.Engine;
@@ -13,7 +14,7 @@ internal static class SpriteRasterizer
     private const float Tolerance = 0.05f;
 
     /// <summary>Images of at least this many pixels are split into bands (smaller ones are quicker in one go).</summary>
-    private const int BandedPixels = 128 * 1024;
+    private const int BandedPixels = 64 * 1024;
 
     private const int BandRows = 32;
 
@@ -31,8 +32,18 @@ internal static class SpriteRasterizer
 
     private static void PaintBand(Sprite sprite, byte[] bytes, int rowStart, int rowEnd)
     {
+        int w = sprite.PixelWidth;
+        // Pooled: large scratch buffers on many threads at once would otherwise keep the collector busy.
+        int length = w * (rowEnd - rowStart) * 4;
+        var buf = ArrayPool<float>.Shared.Rent(length);
+        Array.Clear(buf, 0, length);
+        try { PaintBand(sprite, bytes, rowStart, rowEnd, buf, length); }
+        finally { ArrayPool<float>.Shared.Return(buf); }
+    }
+
+    private static void PaintBand(Sprite sprite, byte[] bytes, int rowStart, int rowEnd, float[] buf, int length)
+    {
         int w = sprite.PixelWidth, h = sprite.PixelHeight;
-        var buf = new float[w * (rowEnd - rowStart) * 4];
         var raster = new CoverageRasterizer(w, rowStart, rowEnd);
         float sx = w / sprite.Width, sy = h / sprite.Height;
         float scale = MathF.Max(sx, sy);
@@ -86,7 +97,7 @@ internal static class SpriteRasterizer
         }
 
         int offset = rowStart * w * 4;
-        for (int i = 0; i < buf.Length; i++) bytes[offset + i] = (byte)MathF.Round(Mathx.Clamp01(buf[i]) * 255f);
+        for (int i = 0; i < length; i++) bytes[offset + i] = (byte)MathF.Round(Mathx.Clamp01(buf[i]) * 255f);
     }
 
     /// <summary>Segments of a full circle of this radius in pixels, fine enough to look round.</summary>
