@@ -1,3 +1,4 @@
+using System.Globalization;
 using Stompball.Engine;
 
 namespace Stompball.Desktop;
@@ -5,21 +6,25 @@ namespace Stompball.Desktop;
 /// <summary>
 /// One run of the game, the same in both modes: the log (standard error and stompball.log),
 /// the store (prefs.json), the host with the game's components, the ad overlay and the start
-/// scene; at the end the report, a last save and a clean shutdown.
+/// scene; at the end the recording, the report, a last save and a clean shutdown.
 /// </summary>
 internal sealed class Session
 {
     private readonly RunOptions _options;
 
-    private Session(RunOptions options, GameHost host, RunControl control)
+    private Session(RunOptions options, GameHost host, RunControl control, InputRecorder? recorder)
     {
         _options = options;
         Host = host;
         Control = control;
+        Recorder = recorder;
     }
 
     public GameHost Host { get; }
     public RunControl Control { get; }
+
+    /// <summary>What the player does, written at the end (--record); the window's input feeds it.</summary>
+    public InputRecorder? Recorder { get; }
 
     /// <summary>
     /// Builds the host and asks for the start scene (the first frame loads it). A data folder
@@ -61,7 +66,38 @@ internal sealed class Session
         if (!Directory.Exists(contentRoot)) log.Error($"No content folder at '{contentRoot}'");
         if (options.Scene is { } scene) host.Scenes.LoadScene(scene);
         else host.Scenes.LoadScene(0);
-        return new Session(options, host, new RunControl(host, options.Frames, options.Seconds, script));
+        var control = new RunControl(host, options.Frames, options.Seconds, script);
+        InputRecorder? recorder = null;
+        if (options.RecordFile is not null)
+        {
+            recorder = new InputRecorder(() => control.RunSeconds, RecordingHeader(options, seed));
+            host.UI.PointerClicking += button => RecordClick(host, recorder, button);
+        }
+        return new Session(options, host, control, recorder);
+    }
+
+    // What a replay needs besides the events: the same seed, scene and ad settings, and the same saves.
+    private static string[] RecordingHeader(RunOptions options, int seed)
+    {
+        var replay = "stompball --headless --input FILE --seed " + seed.ToString(CultureInfo.InvariantCulture);
+        if (options.Scene is { } scene) replay += " --scene " + scene;
+        if (options.AdsSettingsFile is { } ads) replay += " --ads-settings " + ads;
+        return
+        [
+            "Recorded in the window with --record. Replay it with",
+            "  " + replay + " --data-dir DIR",
+            "where DIR holds the saves this run started from (a fresh folder for a fresh start).",
+        ];
+    }
+
+    // The replay clicks the first active button of the name: say so when that is another one.
+    private static void RecordClick(GameHost host, InputRecorder recorder, Button button)
+    {
+        var name = button.GameObject.Name;
+        var first = host.AllObjects().FirstOrDefault(go => go.Name == name && go.ActiveInHierarchy && go.GetComponent<Button>() is not null);
+        if (first != button.GameObject)
+            host.Log.Warning($"Recorded a click on '{name}', but another button of that name comes first; the replay clicks that one", button);
+        recorder.Click(name);
     }
 
     /// <summary>Something outside the engine's own safety net went wrong: logged like a caught exception, so the run fails.</summary>
@@ -73,6 +109,19 @@ internal sealed class Session
         var log = Host.Log;
         int exit = ExitCodes.For(log);
         log.Info($"Run ended after {Host.Time.FrameCount} frames, {Host.Time.TimeAsDouble:0.###} s of game time; exit code {exit}");
+        if (_options.RecordFile is { } record && Recorder is { } recorder)
+        {
+            try
+            {
+                recorder.Save(record);
+                log.Info($"Recorded {recorder.EventCount} input events to '{Path.GetFullPath(record)}'");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Could not write the recording '{record}': {ex.Message}");
+                exit = ExitCodes.Failed;
+            }
+        }
         if (_options.ReportFile is { } report)
         {
             try { RunReport.Write(Host, exit, report); }

@@ -25,6 +25,26 @@ public class InputScriptTests
         ], script.Events);
     }
 
+    [Fact]
+    public void SetGivesAnAxisOneValueAndAStickTwo()
+    {
+        using var host = new GameHost();
+        var script = InputScript.Parse("0.25 set <Gamepad>/rightTrigger 0.5\n1 set <Gamepad>/leftStick -1 0.25\n2 set <Gamepad>/leftStick/x 1e-3",
+            "s.txt", host.Input);
+        Assert.Equal(
+        [
+            new ScriptEvent(0.25, ScriptVerb.Set, "<Gamepad>/rightTrigger", 1, 0.5f),
+            new ScriptEvent(1, ScriptVerb.Set, "<Gamepad>/leftStick", 2, -1f, 0.25f),
+            new ScriptEvent(2, ScriptVerb.Set, "<Gamepad>/leftStick/x", 3, 0.001f),
+        ], script.Events);
+
+        var player = new InputScriptPlayer(script);
+        player.ApplyDue(host, 1);
+        host.Step();
+        Assert.Equal(0.5f, host.Input.ReadValue("<Gamepad>/rightTrigger"));
+        Assert.Equal(new System.Numerics.Vector2(-1, 0.25f), host.Input.ReadVector("<Gamepad>/leftStick"));
+    }
+
     [Theory]
     [InlineData("0.5 tap", 1, "expected \"TIME down|up|tap CONTROL\"")]
     [InlineData("# ok\nsoon tap <Keyboard>/space", 2, "'soon' is not a time")]
@@ -32,9 +52,16 @@ public class InputScriptTests
     [InlineData("0 press <Keyboard>/space", 1, "unknown event 'press'")]
     [InlineData("0 DOWN <Keyboard>/space", 1, "unknown event 'DOWN'")]
     [InlineData("\n\n0 down <Keyboard>/left arrow", 3, "a control path has no spaces")]
+    [InlineData("0 set <Gamepad>/rightTrigger", 1, "expected \"TIME set CONTROL VALUE\"")]
+    [InlineData("0 set <Gamepad>/rightTrigger 1 2 3", 1, "expected \"TIME set CONTROL VALUE\"")]
+    [InlineData("0 set <Gamepad>/rightTrigger half", 1, "'half' is not a number")]
+    [InlineData("0 set <Gamepad>/rightTrigger NaN", 1, "'NaN' is not a number")]
+    [InlineData("0 set <Gamepad>/leftStick 1", 1, "two-axis control; set it to two values")]
+    [InlineData("0 set <Gamepad>/rightTrigger 1 1", 1, "not a two-axis control")]
     public void BadLinesNameFileAndLine(string text, int line, string message)
     {
-        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "scripts/run.txt"));
+        using var host = new GameHost();
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "scripts/run.txt", host.Input));
         Assert.StartsWith($"scripts/run.txt:{line}: ", ex.Message);
         Assert.Contains(message, ex.Message);
     }

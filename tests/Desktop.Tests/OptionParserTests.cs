@@ -11,6 +11,7 @@ public class OptionParserTests
         { ["--input", "s.txt", "--screenshot", "a/b.png", "--ads-settings", "ads.json"],
             new RunOptions { InputFile = "s.txt", ScreenshotFile = "a/b.png", AdsSettingsFile = "ads.json" } },
         { ["--help"], new RunOptions { Help = true } },
+        { ["--record", "run.txt", "--scene", "1"], new RunOptions { RecordFile = "run.txt", Scene = "1" } },
         // A value may itself look like an option to a single dash.
         { ["--scene", "-x"], new RunOptions { Scene = "-x" } },
     };
@@ -40,6 +41,8 @@ public class OptionParserTests
     [InlineData("--seed x", "--seed needs a 32-bit whole number")]
     [InlineData("--seed 4294967296", "--seed needs a 32-bit whole number")]
     [InlineData("--frames 5 --frames 6", "'--frames' is given twice")]
+    [InlineData("--record r.txt --headless", "--record needs the window")]
+    [InlineData("--input s.txt --record r.txt", "--record and --input cannot be combined")]
     public void BadCommandLinesNameTheProblem(string line, string message)
     {
         var result = OptionParser.Parse(line.Split(' '));
@@ -52,7 +55,7 @@ public class OptionParserTests
     public void UsageListsEveryOption()
     {
         foreach (var option in new[] { "--scene", "--headless", "--frames", "--seconds", "--input", "--screenshot",
-                     "--report", "--data-dir", "--seed", "--ads-settings", "--help" })
+                     "--report", "--data-dir", "--seed", "--ads-settings", "--record", "--help" })
         {
             Assert.Contains(option, OptionParser.Usage);
             var parsed = OptionParser.Parse(option is "--headless" or "--help" ? [option] : [option, "1"]);
@@ -67,6 +70,7 @@ public class OptionParserTests
     [InlineData(new[] { "--frames", "3" }, true)]
     [InlineData(new[] { "--seconds", "3" }, true)]
     [InlineData(new[] { "--input", "s" }, true)]
+    [InlineData(new[] { "--record", "r" }, true)]
     public void LimitedScriptedAndHeadlessRunsUseFixedFrames(string[] args, bool fixedStep) =>
         Assert.Equal(fixedStep, OptionParser.Parse(args).Options!.FixedStep);
 }

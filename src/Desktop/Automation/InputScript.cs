@@ -1,18 +1,23 @@
 using System.Globalization;
+using System.Numerics;
 using Stompball.Engine;
 
 namespace Stompball.Desktop;
 
-public enum ScriptVerb { Down, Up, Tap, Click }
+public enum ScriptVerb { Down, Up, Tap, Set, Click }
 
-/// <summary>One line of an input script: at <see cref="Time"/> press, release or tap a control, or click a button.</summary>
-public sealed record ScriptEvent(double Time, ScriptVerb Verb, string Target, int Line);
+/// <summary>
+/// One line of an input script: at <see cref="Time"/> press, release or tap a control, set it to
+/// <see cref="Value"/> (and <see cref="ValueY"/> for a two-axis control), or click a button.
+/// </summary>
+public sealed record ScriptEvent(double Time, ScriptVerb Verb, string Target, int Line, float Value = 0, float? ValueY = null);
 
 /// <summary>A bad input script; the message names the file and the line.</summary>
 public sealed class InputScriptException(string message) : Exception(message);
 
 /// <summary>
-/// A timed input script, one event a line: <c>TIME down|up|tap CONTROL</c> or <c>TIME click NAME</c>
+/// A timed input script, one event a line: <c>TIME down|up|tap CONTROL</c>, <c>TIME set CONTROL
+/// VALUE</c> (an axis, a trigger), <c>TIME set CONTROL X Y</c> (a stick) or <c>TIME click NAME</c>
 /// (NAME is the rest of the line and may hold spaces). Lines starting with # and blank lines are skipped.
 /// </summary>
 public sealed class InputScript
@@ -52,38 +57,55 @@ public sealed class InputScript
                 "down" => ScriptVerb.Down,
                 "up" => ScriptVerb.Up,
                 "tap" => ScriptVerb.Tap,
+                "set" => ScriptVerb.Set,
                 "click" => ScriptVerb.Click,
-                _ => throw new InputScriptException(Where($"unknown event '{parts[1]}' (expected down, up, tap or click)")),
+                _ => throw new InputScriptException(Where($"unknown event '{parts[1]}' (expected down, up, tap, set or click)")),
             };
             string target = parts[2].Trim();
+            float value = 0;
+            float? valueY = null;
+            if (verb == ScriptVerb.Set)
+            {
+                var words = target.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (words.Length is < 2 or > 3)
+                    throw new InputScriptException(Where($"expected \"TIME set CONTROL VALUE\" or \"TIME set CONTROL X Y\", got '{line}'"));
+                target = words[0];
+                value = Number(words[1]) ?? throw new InputScriptException(Where($"'{words[1]}' is not a number"));
+                if (words.Length == 3) valueY = Number(words[2]) ?? throw new InputScriptException(Where($"'{words[2]}' is not a number"));
+            }
             if (verb != ScriptVerb.Click)
             {
                 if (target.Any(char.IsWhiteSpace))
                     throw new InputScriptException(Where($"a control path has no spaces: '{target}'"));
-                if (controls is not null && CheckControl(controls, target) is { } problem)
+                if (controls is not null && CheckControl(controls, target, twoAxes: valueY is not null) is { } problem)
                     throw new InputScriptException(Where(problem));
             }
-            events.Add(new ScriptEvent(time, verb, target, number));
+            events.Add(new ScriptEvent(time, verb, target, number, value, valueY));
         }
         // Stable: events at the same time keep their file order.
         return new InputScript(events.OrderBy(e => e.Time).ToList());
     }
 
-    private static string? CheckControl(InputSystem input, string path)
+    private static float? Number(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : null;
+
+    private static string? CheckControl(InputSystem input, string path, bool twoAxes)
     {
         IReadOnlyList<InputControl> found;
         try { found = input.FindControls(path); }
         catch (ArgumentException ex) { return ex.Message; }
         if (found.Count == 0) return $"input path '{path}' names a device this platform does not have";
         if (found.Count > 1) return $"input path '{path}' names {found.Count} controls; name one";
-        if (found[0].IsVector) return $"input path '{path}' is a two-axis control; down, up and tap need a button or an axis";
+        if (twoAxes && !found[0].IsVector) return $"input path '{path}' is not a two-axis control; set it to one value";
+        if (!twoAxes && found[0].IsVector) return $"input path '{path}' is a two-axis control; set it to two values (down, up and tap need a button or an axis)";
         return null;
     }
 }
 
 /// <summary>
 /// Plays a script into a host: before each frame, every event whose time has come is injected,
-/// so it lands in that frame's input poll.
+/// so it lands in that frame's input poll. A click is a pointer's: it does not reach under a
+/// dialog that covers the button, and it moves the selection as a press does.
 /// </summary>
 public sealed class InputScriptPlayer
 {
@@ -110,7 +132,9 @@ public sealed class InputScriptPlayer
                 case ScriptVerb.Down: host.Input.SetControl(e.Target, 1); break;
                 case ScriptVerb.Up: host.Input.SetControl(e.Target, 0); break;
                 case ScriptVerb.Tap: host.Input.Tap(e.Target); break;
-                default: host.UI.ClickButtonNamed(e.Target); break;
+                case ScriptVerb.Set when e.ValueY is { } y: host.Input.SetVector(e.Target, new Vector2(e.Value, y)); break;
+                case ScriptVerb.Set: host.Input.SetControl(e.Target, e.Value); break;
+                default: host.UI.ClickButtonNamed(e.Target, likePointer: true); break;
             }
         }
         return applied;

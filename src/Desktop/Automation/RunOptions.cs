@@ -16,12 +16,13 @@ public sealed record RunOptions
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public string? AdsSettingsFile { get; init; }
+    public string? RecordFile { get; init; }
 
     /// <summary>
-    /// A limited or scripted run steps exactly 1/60 s per frame on a manual clock, so it repeats
-    /// frame for frame whatever the machine's speed.
+    /// A limited, scripted or recorded run steps exactly 1/60 s per frame on a manual clock, so it
+    /// repeats frame for frame whatever the machine's speed.
     /// </summary>
-    public bool FixedStep => Headless || Frames is not null || Seconds is not null || InputFile is not null;
+    public bool FixedStep => Headless || Frames is not null || Seconds is not null || InputFile is not null || RecordFile is not null;
 }
 
 /// <summary>The outcome of parsing: options, or a message for the user.</summary>
@@ -52,15 +53,20 @@ public static class OptionParser
                                 (default $XDG_DATA_HOME/stompball, else ~/.local/share/stompball)
           --seed N              seed of the random numbers
           --ads-settings FILE   how the local ad stand-ins behave (latencies, failures)
+          --record FILE         play in the window and write what you do as an input
+                                script; replay it with --headless --input FILE
           --help                show this text
 
         Input script, one event a line; TIME is in seconds of game time (a paused game
         still counts its frames, so a script can always go on):
           TIME down|up|tap CONTROL   e.g. "0.5 tap <Keyboard>/space"
-          TIME click NAME            clicks the UI button on the object named NAME
+          TIME set CONTROL VALUE     an axis or trigger, e.g. "1 set <Gamepad>/rightTrigger 0.5"
+          TIME set CONTROL X Y       a stick, e.g. "1 set <Gamepad>/leftStick 0 -1"
+          TIME click NAME            clicks the UI button on the object named NAME, as the
+                                     pointer would (not under an ad or dialog covering it)
         Blank lines and lines starting with # are skipped.
 
-        With --headless, --frames, --seconds or --input every frame is exactly 1/60 s.
+        With --headless, --frames, --seconds, --input or --record every frame is exactly 1/60 s.
         A headless run without --frames or --seconds lasts until the game quits.
 
         Exit code: 0 after a clean run; 1 after an exception caught in a game step or
@@ -72,7 +78,7 @@ public static class OptionParser
     private static readonly string[] Valued =
     [
         "--scene", "--frames", "--seconds", "--input", "--screenshot", "--report",
-        "--data-dir", "--seed", "--ads-settings",
+        "--data-dir", "--seed", "--ads-settings", "--record",
     ];
 
     public static OptionParse Parse(IReadOnlyList<string> args)
@@ -118,6 +124,7 @@ public static class OptionParser
                 case "--report": o = o with { ReportFile = value }; break;
                 case "--data-dir": o = o with { DataDir = value }; break;
                 case "--ads-settings": o = o with { AdsSettingsFile = value }; break;
+                case "--record": o = o with { RecordFile = value }; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         return Fail($"--frames needs a whole number of frames, 1 or more; got '{value}'");
@@ -136,6 +143,9 @@ public static class OptionParser
                     break;
             }
         }
+        // A recording is of a player at the window, and of nothing a script already plays.
+        if (o.RecordFile is not null && o.Headless) return Fail("--record needs the window; replay the recording with --headless --input FILE");
+        if (o.RecordFile is not null && o.InputFile is not null) return Fail("--record and --input cannot be combined");
         return new OptionParse(o, null);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stompball.Engine;
 
@@ -8,9 +9,10 @@ namespace Stompball.Desktop;
 /// Reads raylib's keyboard, mouse and first gamepad at the start of each frame and queues what
 /// changed since the last frame. It keeps its own record of what it sent, so it never undoes
 /// what an input script injected. A key pressed and released inside one frame shows only in
-/// raylib's key queue and is sent as a tap.
+/// raylib's key queue and is sent as a tap; a mouse click inside one frame shows only in the
+/// platform's event stream (<see cref="X11ButtonEvents"/>) and is sent as a press and a release.
 /// </summary>
-internal sealed class RaylibInput : IInputBackend
+internal sealed class RaylibInput : IInputBackend, IDisposable
 {
     private const int Pad = 0;
 
@@ -48,7 +50,12 @@ internal sealed class RaylibInput : IInputBackend
     private readonly bool[] _mouse = new bool[MouseButtons.Length];
     private readonly bool[] _pad = new bool[PadButtons.Length];
     private readonly HashSet<int> _queued = new();
+    private readonly X11ButtonEvents? _buttonEvents = X11ButtonEvents.TryOpen();
+    private readonly List<(MouseButton Button, bool Pressed)> _buttonQueue = new();
+    private readonly List<bool> _buttonPresses = new();
+    private readonly List<bool> _edges = new();
     private readonly Func<Vector2> _pointerScale;
+    private readonly InputRecorder? _recorder;
     private Vector2? _mousePosition;
     private Vector2 _leftStick, _rightStick;
     private float _leftTrigger, _rightTrigger;
@@ -56,13 +63,21 @@ internal sealed class RaylibInput : IInputBackend
     private bool _focused = true;
 
     /// <param name="pointerScale">Render pixels per window coordinate (1 unless the window is scaled for high DPI).</param>
-    public RaylibInput(Func<Vector2> pointerScale) => _pointerScale = pointerScale;
-
-    public void Poll(InputSystem input)
+    /// <param name="recorder">Hears every change sent to the engine (--record).</param>
+    public RaylibInput(Func<Vector2> pointerScale, InputRecorder? recorder = null)
     {
+        _pointerScale = pointerScale;
+        _recorder = recorder;
+    }
+
+    public void Poll(InputSystem engine)
+    {
+        var input = new InputFeed(engine, _recorder);
         _queued.Clear();
         int code;
         while ((code = Raylib.GetKeyPressed()) != 0) _queued.Add(code);
+        _buttonQueue.Clear();
+        _buttonEvents?.Drain(_buttonQueue);
 
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused)
@@ -86,7 +101,7 @@ internal sealed class RaylibInput : IInputBackend
         PollGamepad(input);
     }
 
-    private void PollKeys(InputSystem input)
+    private void PollKeys(InputFeed input)
     {
         for (int i = 0; i < Keys.Length; i++)
         {
@@ -97,11 +112,11 @@ internal sealed class RaylibInput : IInputBackend
                 _keys[i] = down;
                 input.SetKey(key, down);
             }
-            else if (!down && _queued.Contains((int)code)) input.Tap(input.Keyboard[key].Path);
+            else if (!down && _queued.Contains((int)code)) input.Tap(input.Input.Keyboard[key].Path);
         }
     }
 
-    private void PollMouse(InputSystem input)
+    private void PollMouse(InputFeed input)
     {
         var position = Raylib.GetMousePosition() * _pointerScale();
         if (position != _mousePosition && float.IsFinite(position.X) && float.IsFinite(position.Y))
@@ -114,18 +129,26 @@ internal sealed class RaylibInput : IInputBackend
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.SetVector("<Mouse>/scroll", wheel);
 
+        // The event stream is global: a click on another window, or on our own title bar, is not ours.
+        bool ours = Raylib.IsCursorOnScreen();
         for (int i = 0; i < MouseButtons.Length; i++)
         {
             var (button, path) = MouseButtons[i];
             bool down = Raylib.IsMouseButtonDown(button);
-            // raylib keeps no queue of mouse presses; a click is far longer than a frame anyway.
-            if (down == _mouse[i]) continue;
+            _buttonPresses.Clear();
+            if (ours)
+                foreach (var e in _buttonQueue)
+                    if (e.Button == button) _buttonPresses.Add(e.Pressed);
+            _edges.Clear();
+            ButtonEdges.Resolve(_mouse[i], down, CollectionsMarshal.AsSpan(_buttonPresses), _edges);
+            foreach (bool pressed in _edges) input.SetControl(path, pressed ? 1 : 0);
             _mouse[i] = down;
-            input.SetControl(path, down ? 1 : 0);
         }
     }
 
-    private void PollGamepad(InputSystem input)
+    public void Dispose() => _buttonEvents?.Dispose();
+
+    private void PollGamepad(InputFeed input)
     {
         if (!Raylib.IsGamepadAvailable(Pad))
         {
@@ -171,14 +194,14 @@ internal sealed class RaylibInput : IInputBackend
         return v < 0.05f ? 0 : v;
     }
 
-    private static void SendStick(InputSystem input, string path, ref Vector2 last, Vector2 now)
+    private static void SendStick(InputFeed input, string path, ref Vector2 last, Vector2 now)
     {
         if (!float.IsFinite(now.X) || !float.IsFinite(now.Y) || now == last) return;
         last = now;
         input.SetVector(path, now);
     }
 
-    private static void SendTrigger(InputSystem input, string path, ref float last, float now)
+    private static void SendTrigger(InputFeed input, string path, ref float last, float now)
     {
         if (!float.IsFinite(now) || now == last) return;
         last = now;

@@ -29,6 +29,7 @@ internal static class WindowRunner
         Raylib.SetTargetFPS(DefaultFrameRate);
 
         Session? session = null;
+        RaylibInput? input = null;
         TextureCache? textures = null;
         FontSet? fonts = null;
         try
@@ -38,7 +39,7 @@ internal static class WindowRunner
             session = Session.Start(options, script, contentRoot, dataDir, stderr, clock, audio);
             var host = session.Host;
             if (audio is null) host.Log.Warning("No sound device; the game runs silently");
-            host.Input.Backend = new RaylibInput(PointerScale);
+            host.Input.Backend = input = new RaylibInput(PointerScale, session.Recorder);
             textures = new TextureCache();
             fonts = FontSet.Load(host.Log);
             var world = new WorldPass(host, textures);
@@ -71,6 +72,7 @@ internal static class WindowRunner
         {
             fonts?.Dispose();
             textures?.Dispose();
+            input?.Dispose();
             Raylib.CloseWindow();
         }
     }

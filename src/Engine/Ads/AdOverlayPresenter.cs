@@ -6,7 +6,9 @@ namespace Stompball.Engine;
 /// Draws what the ad stand-ins show as UI on a canvas kept across scene loads, above the game:
 /// marked 300×250 placeholder banners, a full-screen interstitial card with a close button
 /// ("ad-close") and the consent dialog ("consent-yes", "consent-no"). Mouse, Enter, Escape and
-/// the gamepad close the card; the dialog waits for an answer.
+/// the gamepad close the card; the dialog waits for an answer. While either is up, the UI under
+/// it takes no input (<see cref="UISystem.SetModal"/>); when the last one goes, the selection
+/// it found comes back.
 /// </summary>
 public sealed class AdOverlayPresenter : IAdPresenter
 {
@@ -18,17 +20,14 @@ public sealed class AdOverlayPresenter : IAdPresenter
 
     private readonly GameHost _host;
     private readonly Dictionary<int, GameObject> _banners = new();
-    private readonly List<GameObject> _modals = new();
+    private readonly List<(GameObject Root, Button Default, Button? Cancel)> _modals = new();
     private GameObject? _root;
+    private GameObject? _selectionBefore;
 
-    public AdOverlayPresenter(GameHost host)
-    {
-        _host = host;
-        host.UI.CancelPressed += OnCancel;
-    }
+    public AdOverlayPresenter(GameHost host) => _host = host;
 
     /// <summary>True while an interstitial card or the consent dialog covers the screen.</summary>
-    public bool ModalShown => _modals.Any(m => m.IsAlive);
+    public bool ModalShown => _modals.Any(m => m.Root.IsAlive);
 
     private Transform Root
     {
@@ -79,8 +78,7 @@ public sealed class AdOverlayPresenter : IAdPresenter
             Dismiss(modal);
             closed();
         };
-        _modals.Add(modal);
-        _host.UI.SetSelected(close.GameObject);
+        Open(modal, close, cancel: close);
     }
 
     public void ShowConsentForm(Action<bool> answered)
@@ -104,22 +102,38 @@ public sealed class AdOverlayPresenter : IAdPresenter
         }
         yes.Clicked += () => Answer(true);
         no.Clicked += () => Answer(false);
-        _modals.Add(modal);
-        _host.UI.SetSelected(yes.GameObject);
+        // Escape closes a card, but the consent dialog needs an answer.
+        Open(modal, yes, cancel: null);
     }
 
-    private void OnCancel(GameObject? selected)
+    private void Open(GameObject modal, Button first, Button? cancel)
     {
-        // Escape closes the top interstitial card; the consent dialog needs an answer.
-        var top = _modals.LastOrDefault(m => m.IsAlive && m.Name == "ad-interstitial");
-        top?.Transform.Find("ad-card/ad-close")?.GameObject.GetComponent<Button>()?.Click();
+        if (_modals.Count == 0) _selectionBefore = _host.UI.CurrentSelected;
+        _modals.Add((modal, first, cancel));
+        Focus();
     }
 
     private void Dismiss(GameObject modal)
     {
-        _modals.Remove(modal);
+        _modals.RemoveAll(m => m.Root == modal);
         _host.Destroy(modal);
-        _host.UI.SetSelected(null);
+        Focus();
+    }
+
+    // The top dialog takes the input, starting on its first button; with none left the game's selection returns.
+    private void Focus()
+    {
+        _modals.RemoveAll(m => !m.Root.IsAlive);
+        if (_modals.Count == 0)
+        {
+            _host.UI.SetModal(null);
+            _host.UI.SetSelected(_selectionBefore is { IsDestroyed: false } before ? before : null);
+            _selectionBefore = null;
+            return;
+        }
+        var (root, first, cancel) = _modals[^1];
+        _host.UI.SetModal(root, cancel);
+        _host.UI.SetSelected(first.GameObject);
     }
 
     private GameObject Modal(string name) =>

@@ -74,7 +74,7 @@ public sealed class AltAdsStandIn
             _ads.After(0, "second network show complete", () => listener.OnShowComplete(placementId, AltAdsShowCompletionState.Completed));
         }
         void Clicked() => _ads.After(0, "second network click", () => listener.OnShowClick(placementId));
-        if (_ads.Presenter is { } p) p.ShowInterstitial($"AD PLACEHOLDER · {placementId}", Closed, Clicked);
+        if (_ads.Presenter is { } p) p.ShowInterstitial($"AD PLACEHOLDER · {placementId}", _ads.Cover(Closed), Clicked);
         else Closed();
     }
 }

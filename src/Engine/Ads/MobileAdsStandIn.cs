@@ -65,7 +65,7 @@ public sealed class MobileAdsStandIn
 
     internal void Present(InterstitialAd ad)
     {
-        if (_ads.Presenter is { } p) p.ShowInterstitial(Label(ad.UnitId), () => ad.RaiseClosed(), null);
+        if (_ads.Presenter is { } p) p.ShowInterstitial(Label(ad.UnitId), _ads.Cover(ad.RaiseClosed), null);
         else ad.RaiseClosed(); // nothing to look at: it closes at once
     }
 

@@ -76,6 +76,7 @@ public sealed class AudioSystem : IDisposable
     private IAudioBackend? _backend;
     private float _listenerVolume = 1f;
     private bool _paused;
+    private bool _held;
 
     internal AudioSystem(GameHost host, IAudioBackend? backend)
     {
@@ -97,13 +98,26 @@ public sealed class AudioSystem : IDisposable
     public bool Paused
     {
         get => _paused;
-        set
-        {
-            if (_paused == value) return;
-            _paused = value;
-            foreach (var v in _voices)
-                if (!v.IsPaused) Send(v, value, PauseOrResume);
-        }
+        set => SetSilent(ref _paused, value);
+    }
+
+    /// <summary>Held by the engine while a full-screen ad covers the game: as <see cref="Paused"/>, but the game's own switch stays as the game left it.</summary>
+    internal bool Held
+    {
+        get => _held;
+        set => SetSilent(ref _held, value);
+    }
+
+    private bool Silent => _paused || _held;
+
+    private void SetSilent(ref bool flag, bool value)
+    {
+        if (flag == value) return;
+        bool was = Silent;
+        flag = value;
+        if (Silent == was) return;
+        foreach (var v in _voices)
+            if (!v.IsPaused) Send(v, Silent, PauseOrResume);
     }
 
     public IReadOnlyList<AudioVoice> ActiveVoices => _voices;
@@ -127,7 +141,7 @@ public sealed class AudioSystem : IDisposable
             try
             {
                 voice.Handle = backend.Play(clip, voice.Volume, loop);
-                if (_paused) backend.Pause(voice.Handle);
+                if (Silent) backend.Pause(voice.Handle);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException) { BackendFailed(ex); }
         }
@@ -147,7 +161,7 @@ public sealed class AudioSystem : IDisposable
     {
         if (voice.IsPaused == paused || voice.IsEnded) return;
         voice.IsPaused = paused;
-        if (!_paused) Send(voice, paused, PauseOrResume);
+        if (!Silent) Send(voice, paused, PauseOrResume);
     }
 
     /// <summary>Once per frame: advance the voices by the real frame time, end finished ones, push volumes.</summary>
@@ -172,7 +186,7 @@ public sealed class AudioSystem : IDisposable
     private void UpdateVoice(AudioVoice v, double dt, int frame)
     {
         // A voice started this frame has not played yet.
-        if (!_paused && !v.IsPaused && v.StartFrame != frame) v.Position += dt;
+        if (!Silent && !v.IsPaused && v.StartFrame != frame) v.Position += dt;
         double length = v.Clip.Length;
         bool finished = !(v.Loop && length > 0) && (v.Position >= length || BackendFinished(v));
         if (finished)

@@ -8,14 +8,19 @@ namespace Stompball.Engine;
 /// <para>Lifecycle, in order:</para>
 /// <list type="number">
 /// <item><see cref="Awake"/>: once, when the object is first active in the hierarchy, even if
-/// the behaviour is disabled. On a scene load every object is built first, so tag searches
-/// already find the scene's active objects. A copy wakes inside the copy call.</item>
-/// <item><see cref="OnEnable"/>: after Awake and whenever the behaviour is enabled on an active object.</item>
+/// the behaviour is disabled. A scene load builds every object first, then marks the whole
+/// scene active, then wakes it object by object in file order, so tag and type searches in
+/// Awake already find every active object of the scene, later ones included (those may not
+/// have woken yet). A copy wakes inside the copy call; an object that starts inactive wakes
+/// when first activated.</item>
+/// <item><see cref="OnEnable"/>: right after Awake and whenever the behaviour is enabled on an
+/// active object. It is never called twice without an <see cref="OnDisable"/> between.</item>
 /// <item><see cref="Start"/>: once, when first enabled on an active object, before its first fixed or frame step.</item>
 /// <item>Each frame: <see cref="FixedUpdate"/> (0..n times, each followed by a physics step and its
 /// contact callbacks), <see cref="Update"/>, resumed timed sequences, <see cref="LateUpdate"/>.</item>
-/// <item><see cref="OnDisable"/>: on disable, deactivation, destroy and unload.</item>
-/// <item><see cref="OnDestroy"/>: once, when the object or behaviour is finally removed.</item>
+/// <item><see cref="OnDisable"/>: on disable, deactivation, destroy and unload, when an
+/// OnEnable is in effect (a behaviour that destroys its own object in Awake gets neither).</item>
+/// <item><see cref="OnDestroy"/>: once, when the object or behaviour is finally removed, if it woke.</item>
 /// </list>
 /// Contact callbacks reach every behaviour on both objects, disabled ones too. Deactivating
 /// the object ends every timed sequence it owns; disabling only this behaviour stops its
@@ -23,11 +28,13 @@ namespace Stompball.Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    internal bool Awakened;
-    internal bool Started;
-    internal bool StartQueued;
-    internal bool Registered;
     internal BehaviourInfo Info = null!;
+
+    /// <summary>Awake has run and the behaviour is not torn down.</summary>
+    internal bool Awakened => State is not (LifeState.New or LifeState.Removed);
+
+    /// <summary>The enable step ran and no disable step since.</summary>
+    internal bool EnableInEffect => State is LifeState.StartPending or LifeState.Running;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

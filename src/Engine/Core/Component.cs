@@ -42,6 +42,8 @@ public abstract class Component
     /// <summary>Live: active in the hierarchy, enabled and not destroyed (what engine components care about).</summary>
     internal bool Live { get; set; }
 
+    internal LifeState State { get; set; }
+
     internal void Attach(GameObject go) => _gameObject = go;
 
     /// <summary>Called once, right after the component was added to its object.</summary>

@@ -70,8 +70,6 @@ public sealed class GameObject
 
     internal List<Sequence> OwnedSequences { get; } = new();
 
-    internal bool InBuild;
-
     public IReadOnlyList<Component> Components => _components;
 
     internal List<Component> ComponentList => _components;

@@ -206,6 +206,34 @@ public sealed class InputAction
         else StepButton();
     }
 
+    /// <summary>
+    /// Input went to something above the game for a while (see <see cref="InputSystem"/>): adopt,
+    /// without raising anything, what changed on controls the action already saw actuated;
+    /// a control that was at rest stays at rest for the action until it moves again.
+    /// </summary>
+    internal void Reclaim()
+    {
+        bool moved = false;
+        foreach (var s in _sources)
+        {
+            if (s.Last == Vector2.Zero) continue;
+            var v = Coerce(s.Evaluate(), s.IsVector);
+            if (v == s.Last) continue;
+            s.Last = v;
+            moved = true;
+        }
+        if (!moved) return;
+        var driver = Strongest();
+        _value = driver?.Last ?? Vector2.Zero;
+        _driver = driver;
+        if (driver is null)
+        {
+            _eventControl = null;
+            ActiveControl = null;
+            if (Phase is InputActionPhase.Started or InputActionPhase.Performed) Phase = InputActionPhase.Waiting;
+        }
+    }
+
     private BindingSource? Strongest()
     {
         BindingSource? best = null;

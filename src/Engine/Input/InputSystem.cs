@@ -15,6 +15,9 @@ public interface IInputBackend
 /// and applied one event at a time in the next poll, at the start of the frame. Enabled actions see
 /// every event in order, so a press and release inside one frame still performs. Action callbacks run
 /// inside the poll; changes queued from them wait for the next one.</para>
+/// <para>A suspended poll (a full-screen ad covers the game) updates the devices, which the ad
+/// reads, but tells no action. The first poll after hands the actions back quietly: what was let
+/// go meanwhile is let go, and what was pressed meanwhile stays with the ad until it is let go.</para>
 /// </summary>
 public sealed class InputSystem
 {
@@ -38,6 +41,7 @@ public sealed class InputSystem
     private readonly Dictionary<string, (List<InputControl> Controls, PathOutcome Outcome)> _paths = new(StringComparer.OrdinalIgnoreCase);
     private readonly InputDevice[] _devices;
     private readonly Dictionary<string, PlainAxis> _axes;
+    private bool _suspended;
 
     internal InputSystem(GameHost host)
     {
@@ -231,7 +235,7 @@ public sealed class InputSystem
     // ---------------------------------------------------------------- poll
 
     /// <summary>Start of frame: read the backend, apply queued events in order, update actions, raise their events.</summary>
-    internal void Poll()
+    internal void Poll(bool suspended = false)
     {
         CurrentFrame = _host.Time.FrameCount;
         if (Backend is { } backend)
@@ -244,7 +248,10 @@ public sealed class InputSystem
         _applying.AddRange(_queue);
         _queue.Clear();
 
-        if (_initialChecks.Count > 0)
+        if (_suspended && !suspended)
+            foreach (var a in _enabled.ToArray()) a.Reclaim();
+        _suspended = suspended;
+        if (!suspended && _initialChecks.Count > 0)
         {
             var checks = _initialChecks.ToArray();
             _initialChecks.Clear();
@@ -307,7 +314,7 @@ public sealed class InputSystem
             changed.Add(c);
         }
         touched.Clear();
-        if (changed.Count == 0 || _enabled.Count == 0) return;
+        if (changed.Count == 0 || _enabled.Count == 0 || _suspended) return;
         // Callbacks may enable or disable actions: walk a snapshot.
         _notified.AddRange(_enabled);
         try

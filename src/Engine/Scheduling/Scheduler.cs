@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Stompball.Engine;
@@ -6,7 +7,9 @@ namespace Stompball.Engine;
 /// <summary>
 /// Runs timed sequences and delayed calls. Resumed steps run in the frame phase (after the
 /// frame steps); sequences waiting for a fixed step resume right after each physics step.
-/// A wait of t ends in the first frame whose clock has reached start + t.
+/// A wait of t ends in the first frame whose clock has reached start + t. Anything yielded that
+/// is not a wait, a sequence, a nested iterator or null is a bug in the sequence: it is logged
+/// as an error naming the owner and the sequence ends. Waiting allocates nothing per yield.
 /// </summary>
 internal sealed class Scheduler
 {
@@ -37,8 +40,10 @@ internal sealed class Scheduler
         return seq;
     }
 
-    /// <summary>Records what the sequence waits for. False when the yielded value is not a wait.</summary>
-    internal bool Arm(Sequence seq, object? yielded)
+    internal enum Yielded { Waiting, Nested, Invalid }
+
+    /// <summary>Records what the sequence waits for, or says the value is a nested sequence or nothing it knows.</summary>
+    internal Yielded Arm(Sequence seq, object? yielded)
     {
         seq.Condition = null;
         seq.Awaited = null;
@@ -49,33 +54,38 @@ internal sealed class Scheduler
                 // By frame number, so a yield made before this frame's sequence phase still waits a frame.
                 seq.Kind = Sequence.WaitKind.Frame;
                 seq.Mark = Host.Time.FrameCount;
-                return true;
+                return Yielded.Waiting;
             case WaitSeconds w:
                 seq.Kind = w.Scaled ? Sequence.WaitKind.ScaledTime : Sequence.WaitKind.RealTime;
                 seq.Deadline = (w.Scaled ? Host.Time.TimeAsDouble : Host.Time.RealtimeAsDouble) + w.Seconds;
-                return true;
+                return Yielded.Waiting;
             case WaitFixedStep:
                 seq.Kind = Sequence.WaitKind.Fixed;
                 seq.Mark = _fixedSteps;
-                return true;
+                return Yielded.Waiting;
             case WaitUntil u:
                 seq.Kind = Sequence.WaitKind.Condition;
                 seq.Condition = u.Condition;
+                seq.Negate = u.Negate;
                 seq.Mark = _framePasses;
-                return true;
+                return Yielded.Waiting;
             case Sequence other:
                 seq.Kind = Sequence.WaitKind.Other;
                 seq.Awaited = other;
                 seq.Mark = _framePasses;
-                return true;
+                return Yielded.Waiting;
             case IEnumerator:
-                return false;
+                return Yielded.Nested;
             default:
-                // Unknown values behave like a one-frame wait rather than spinning.
-                seq.Kind = Sequence.WaitKind.Frame;
-                seq.Mark = Host.Time.FrameCount;
-                return true;
+                return Yielded.Invalid;
         }
+    }
+
+    /// <summary>A sequence yielded something that is not a wait: a bug in the sequence, so it ends loudly.</summary>
+    internal void RejectYield(Sequence seq, object yielded)
+    {
+        Host.Log.Error($"Sequence {seq.Name} of '{seq.Owner.Name}' yielded a {yielded.GetType().Name} ({yielded}), which is not a wait; " +
+            "yield Wait.Seconds, Wait.RealSeconds, Wait.NextFrame, Wait.FixedStep, Wait.Until, a sequence or null. The sequence ends.", seq.Owner);
     }
 
     /// <summary>Frame phase: resume every sequence whose wait has ended, then due delayed calls.</summary>
@@ -115,7 +125,7 @@ internal sealed class Scheduler
             case Sequence.WaitKind.Other: return s.Mark <= pass && !(s.Awaited?.IsRunning ?? false);
             case Sequence.WaitKind.Condition:
                 if (s.Mark > pass) return false;
-                try { return s.Condition!(); }
+                try { return s.Condition!() != s.Negate; }
                 catch (Exception ex)
                 {
                     Host.Log.Exception(ex, $"wait condition of sequence {s.Name}", s.Owner);
@@ -140,7 +150,7 @@ internal sealed class Scheduler
         owned.Clear();
     }
 
-    private void Compact() => _sequences.RemoveAll(s => !s.IsRunning);
+    private void Compact() => _sequences.RemoveAll(static s => !s.IsRunning);
 
     public void Invoke(Behaviour target, string methodName, float delay)
     {
@@ -164,10 +174,11 @@ internal sealed class Scheduler
             var c = _calls[i];
             if (c.Done || c.Due > now) continue;
             c.Done = true;
-            if (c.Target.IsDestroyed) continue;
+            // Destroyed earlier in this frame reads as gone, whether the behaviour or its object (or a parent) went.
+            if (!c.Target.IsAlive) continue;
             Host.Call(c.Target, c.Method, static (target, method) => method.Invoke(target, null), c.Method.Name);
         }
-        _calls.RemoveAll(c => c.Done || c.Target.IsDestroyed);
+        _calls.RemoveAll(static c => c.Done || !c.Target.IsAlive);
     }
 
     public void Clear()
@@ -177,13 +188,16 @@ internal sealed class Scheduler
         _calls.Clear();
     }
 
-    private static string RoutineName(IEnumerator routine)
-    {
-        // Compiler-generated iterator classes are named "<Method>d__N".
-        var n = routine.GetType().Name;
-        int lt = n.IndexOf('<'), gt = n.IndexOf('>');
-        return lt >= 0 && gt > lt ? n.Substring(lt + 1, gt - lt - 1) : n;
-    }
+    private static readonly ConcurrentDictionary<Type, string> RoutineNames = new();
+
+    private static string RoutineName(IEnumerator routine) =>
+        RoutineNames.GetOrAdd(routine.GetType(), static t =>
+        {
+            // Compiler-generated iterator classes are named "<Method>d__N".
+            var n = t.Name;
+            int lt = n.IndexOf('<'), gt = n.IndexOf('>');
+            return lt >= 0 && gt > lt ? n.Substring(lt + 1, gt - lt - 1) : n;
+        });
 
     private sealed class DelayedCall(Behaviour target, MethodInfo method, double due)
     {

@@ -31,6 +31,7 @@ public sealed class Sequence : YieldInstruction
     internal double Deadline;
     internal long Mark;
     internal Func<bool>? Condition;
+    internal bool Negate;
     internal Sequence? Awaited;
 
     internal void End()
@@ -64,8 +65,19 @@ public sealed class Sequence : YieldInstruction
                 _stack.Pop();
                 continue;
             }
-            if (scheduler.Arm(this, top.Current)) return true;
-            if (top.Current is IEnumerator nested) _stack.Push(nested);
+            var yielded = top.Current;
+            switch (scheduler.Arm(this, yielded))
+            {
+                case Scheduler.Yielded.Waiting:
+                    return true;
+                case Scheduler.Yielded.Nested:
+                    _stack.Push((IEnumerator)yielded!);
+                    break;
+                default:
+                    scheduler.RejectYield(this, yielded!);
+                    End();
+                    return false;
+            }
         }
         End();
         return false;

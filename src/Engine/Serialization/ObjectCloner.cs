@@ -8,6 +8,8 @@ namespace Stompball.Engine;
 /// references outside it (other scene objects, shared assets) stay as they are. Lists and
 /// arrays are copied, so copies never share a container. Objects and components in
 /// <c>omit</c> (a prefab variant's removals) are left out, and references to them read null.
+/// Children and components destroyed earlier in the frame are left out too; references to
+/// them keep pointing at the originals, which read as gone.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -24,7 +26,7 @@ internal static class ObjectCloner
             for (int i = 1; i < from.ComponentList.Count; i++)
             {
                 var src = from.ComponentList[i];
-                if (!map.TryGetValue(src, out var mapped)) continue; // left out
+                if (!map.TryGetValue(src, out var mapped)) continue; // left out or destroyed
                 var dst = (Component)mapped;
                 foreach (var m in MemberModel.For(src.GetType()).Members)
                     m.Set(dst, CopyValue(m.Get(src), m.Type, Remap));
@@ -53,7 +55,7 @@ internal static class ObjectCloner
             map[src] = dst;
         }
         foreach (var child in from.Transform.Children.ToArray())
-            if (omit is null || !omit.Contains(child.GameObject))
+            if (!child.GameObject.IsDestroyed && (omit is null || !omit.Contains(child.GameObject)))
                 CreateTree(host, child.GameObject, scene, to.Transform, map, pairs, omit);
         return to;
     }

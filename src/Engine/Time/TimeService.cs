@@ -47,11 +47,13 @@ public sealed class TimeService
 
     public bool InFixedStep { get; internal set; }
 
-    internal void BeginFrame(float unscaledDelta)
+    /// <param name="frozen">A frame under a full-screen ad: it counts, but no game time passes
+    /// (the time scale itself stays as the game set it).</param>
+    internal void BeginFrame(float unscaledDelta, bool frozen = false)
     {
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        FrameDeltaTime = unscaledDelta * _timeScale;
+        FrameDeltaTime = frozen ? 0f : unscaledDelta * _timeScale;
         _time += FrameDeltaTime;
     }
 

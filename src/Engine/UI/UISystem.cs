@@ -12,6 +12,7 @@ namespace Stompball.Engine;
 /// on clicks it. A press that moves past <see cref="DragThreshold"/> inside a scroll view drags
 /// the view instead and clicks nothing. Navigation moves the selection to the geometric
 /// neighbour; submit clicks the selected button.</para>
+/// <para>A dialog above everything (<see cref="SetModal"/>) keeps all of that to itself.</para>
 /// </summary>
 public sealed class UISystem
 {
@@ -27,6 +28,8 @@ public sealed class UISystem
     private UIInputState? _injected;
     private UIInputState _last;
     private GameObject? _selected;
+    private GameObject? _modal;
+    private Button? _modalCancel;
     private Selectable? _hovered;
     private Selectable? _pressed;
     private ScrollRect? _dragTarget;
@@ -61,7 +64,36 @@ public sealed class UISystem
     /// <summary>Cancel was pressed; the argument is the selection at the time (or null).</summary>
     public event Action<GameObject?>? CancelPressed;
 
+    /// <summary>
+    /// A press and release of the pointer over an interactable button is about to click it:
+    /// recorders hear it before the click's handlers change anything.
+    /// </summary>
+    public event Action<Button>? PointerClicking;
+
     public void SetSelected(GameObject? go) => _selected = go;
+
+    /// <summary>The dialog set by <see cref="SetModal"/>, while it is alive.</summary>
+    public GameObject? Modal => _modal is { IsDestroyed: false } ? _modal : null;
+
+    /// <summary>
+    /// A dialog above everything (the ad overlay's): while <paramref name="root"/> is alive the
+    /// pointer, navigation and submit reach only the UI under it, and cancel clicks
+    /// <paramref name="cancel"/> (if any) instead of raising <see cref="CancelPressed"/>. Null ends it.
+    /// </summary>
+    public void SetModal(GameObject? root, Button? cancel = null)
+    {
+        _modal = root;
+        _modalCancel = cancel;
+    }
+
+    /// <summary>Whether input can reach the object: always, unless a dialog is up and the object is not in it.</summary>
+    private bool Reaches(GameObject? go)
+    {
+        if (Modal is not { } modal) return true;
+        for (var t = go?.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == modal) return true;
+        return false;
+    }
 
     /// <summary>Input for the next frame. Several injections before one frame merge (edges of all, the last position).</summary>
     public void Inject(UIInputState state) => _injected = _injected is { } earlier ? earlier.Merge(state) : state;
@@ -76,12 +108,23 @@ public sealed class UISystem
     /// <summary>
     /// Clicks the button on the first active object of that name that carries one; returns
     /// whether it clicked. A missing, inactive or non-interactable button is a logged warning.
+    /// <paramref name="likePointer"/> clicks it as the pointer would: not under a dialog that
+    /// covers it, and moving the selection the way a press does (scripts replaying recorded clicks).
     /// </summary>
-    public bool ClickButtonNamed(string objectName)
+    public bool ClickButtonNamed(string objectName, bool likePointer = false)
     {
         foreach (var go in _host.AllObjects())
         {
             if (go.Name != objectName || !go.ActiveInHierarchy || go.GetComponent<Button>() is not { } button) continue;
+            if (likePointer)
+            {
+                if (!Reaches(go))
+                {
+                    _host.Log.Warning($"Button '{objectName}' is under a dialog; not clicked", button);
+                    return false;
+                }
+                SetSelected(TakesSelection(button) ? go : null);
+            }
             if (button.Click()) return true;
             _host.Log.Warning($"Button '{objectName}' is not interactable; not clicked", button);
             return false;
@@ -182,6 +225,7 @@ public sealed class UISystem
         var input = TakeInput();
         BuildFrame();
         var hit = _frame.Hit(input.PointerPosition);
+        if (!Reaches(hit)) hit = null;
         PointerOver = hit;
         var over = HandlerOf<Selectable>(hit);
         if (over != _hovered)
@@ -247,9 +291,10 @@ public sealed class UISystem
         _dragTarget = HandlerOf<ScrollRect>(hit);
         if (over is not null) over.PointerDown = true;
         // Pressing anything but a selectable that takes the selection clears it.
-        bool takes = over is { IsInteractable: true } && over.Navigation != NavigationMode.None;
-        SetSelected(takes ? over!.GameObject : null);
+        SetSelected(TakesSelection(over) ? over!.GameObject : null);
     }
+
+    private static bool TakesSelection(Selectable? s) => s is { IsInteractable: true } && s.Navigation != NavigationMode.None;
 
     private void Move(Vector2 position)
     {
@@ -273,13 +318,19 @@ public sealed class UISystem
         _dragTarget = null;
         _pointerHeld = false;
         _dragging = false;
-        if (pressed is Button button && over == pressed && button.IsAlive) button.Click();
+        if (pressed is not Button { IsAlive: true, IsInteractable: true } button || over != pressed) return;
+        if (PointerClicking is { } listeners)
+        {
+            try { listeners(button); }
+            catch (Exception ex) when (ex is not OutOfMemoryException) { _host.Log.Exception(ex, "UI pointer click listener", button); }
+        }
+        button.Click();
     }
 
     private void Navigate(int x, int y)
     {
         var current = CurrentSelected;
-        if (current is null || !current.ActiveInHierarchy)
+        if (current is null || !current.ActiveInHierarchy || !Reaches(current))
         {
             SelectFirst();
             return;
@@ -292,7 +343,7 @@ public sealed class UISystem
     private void Submit()
     {
         var current = CurrentSelected;
-        if (current is null || !current.ActiveInHierarchy)
+        if (current is null || !current.ActiveInHierarchy || !Reaches(current))
         {
             SelectFirst();
             return;
@@ -302,6 +353,11 @@ public sealed class UISystem
 
     private void RaiseCancel()
     {
+        if (Modal is not null)
+        {
+            _modalCancel?.Click();
+            return;
+        }
         if (CancelPressed is not { } handler) return;
         try { handler(CurrentSelected); }
         catch (Exception ex) when (ex is not OutOfMemoryException) { _host.Log.Exception(ex, "UI cancel", null); }
@@ -310,7 +366,7 @@ public sealed class UISystem
     /// <summary>FirstSelected when it can be used, otherwise the first navigable selectable of the top-most canvas.</summary>
     private void SelectFirst()
     {
-        if (FirstSelected is { IsDestroyed: false, ActiveInHierarchy: true } first)
+        if (FirstSelected is { IsDestroyed: false, ActiveInHierarchy: true } first && Reaches(first))
         {
             SetSelected(first);
             return;
@@ -320,7 +376,7 @@ public sealed class UISystem
         int pickOrder = int.MinValue;
         foreach (var e in _frame.Entries)
         {
-            if (e.SortingOrder <= pickOrder && pick is not null) continue;
+            if ((e.SortingOrder <= pickOrder && pick is not null) || !Reaches(e.Graphic.GameObject)) continue;
             if (HandlerOf<Selectable>(e.Graphic.GameObject) is { IsInteractable: true, Navigation: not NavigationMode.None } s)
             {
                 pick = s;
@@ -373,7 +429,8 @@ public sealed class UISystem
     {
         SortTracked();
         foreach (var s in _selectables.ToArray())
-            if (s.IsInteractable && s.Navigation != NavigationMode.None && s.GameObject.GetComponentInParent<Canvas>() is { Live: true })
+            if (s.IsInteractable && s.Navigation != NavigationMode.None && Reaches(s.GameObject)
+                && s.GameObject.GetComponentInParent<Canvas>() is { Live: true })
                 yield return s;
     }
 

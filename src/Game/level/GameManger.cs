@@ -177,9 +177,11 @@ public class GameManger : Behaviour
 
     // Hurts that overlap each read "life1" before any of them has taken its point, so the last
     // one to end may be the one that empties it: that one kills, or no later hit ever could.
+    // A hurt that ends during a death is no such case: it releases the ball as ever, and the
+    // death sequence freezes it again.
     private void EndHurt(int points)
     {
-        if (Life - points <= 0)
+        if (!myfristtime && Life - points <= 0)
         {
             Die();
             return;

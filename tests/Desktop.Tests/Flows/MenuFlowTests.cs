@@ -11,7 +11,7 @@ namespace Stompball.Desktop.Tests.Flows;
 public sealed class MenuFlowTests : IDisposable
 {
     // Level 1 opens this long after the start of menus-to-level-1.txt.
-    private const double Level1Opens = 10.5;
+    private const double Level1Opens = 11;
 
     private readonly string _base = Path.Combine(Path.GetTempPath(), "stompball-flow-" + Guid.NewGuid().ToString("N"));
 
@@ -45,14 +45,14 @@ public sealed class MenuFlowTests : IDisposable
         var script = Script("menus-to-level-and-back.txt");
 
         // Paused in level 1 with the stars it picked up and the ball the second skin button chose.
-        var inLevel = Run(script, 15.4);
+        var inLevel = Run(script, 15.9);
         inLevel.AssertClean();
         Assert.Equal("1", inLevel.Scene);
         Assert.Equal(3, inLevel.Int("selection"));
         Assert.True(inLevel.Int("star") > 0, "the ball picked up no star on its way");
         Assert.Equal(1, inLevel.Int("tolvek"));
 
-        var back = Run(script, 18);
+        var back = Run(script, 18.5);
         back.AssertClean();
         Assert.Equal("menusence", back.Scene);
         Assert.Equal(3, back.Int("selection"));
@@ -75,12 +75,12 @@ public sealed class MenuFlowTests : IDisposable
         File.WriteAllLines(script, lines);
 
         // Level 1 finished and level 2 reached; then back in the level select.
-        var between = Run(script, 37.5);
+        var between = Run(script, 38);
         between.AssertClean();
         Assert.Equal("menusence", between.Scene);
         Assert.Equal("1", between.Text("LEVELNUMBER"));
 
-        var run = Run(script, 43);
+        var run = Run(script, 43.5);
         run.AssertClean();
         Assert.Equal("2", run.Scene); // only an unlocked button loads its level
         Assert.Equal("Unlock", run.Text("LN2"));

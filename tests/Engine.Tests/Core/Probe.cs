@@ -27,6 +27,16 @@ public sealed class Probe : Behaviour
     public void Ping() => Note("Ping");
 }
 
+/// <summary>Runs what a test hands it in Awake or Update, to act from inside a frame's steps.</summary>
+public sealed class Scripted : Behaviour
+{
+    public Action<Scripted>? OnAwake;
+    public Action<Scripted>? OnUpdate;
+
+    protected override void Awake() => OnAwake?.Invoke(this);
+    protected override void Update() => OnUpdate?.Invoke(this);
+}
+
 internal static class TestHost
 {
     public static GameHost Create() => new(new HostOptions());

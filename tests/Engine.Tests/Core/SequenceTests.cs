@@ -150,6 +150,88 @@ public class SequenceTests
         Assert.DoesNotContain("gone.Ping", journal);
     }
 
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("the behaviour", false)]
+    [InlineData("its object", false)]
+    [InlineData("its parent", false)]
+    public void DelayedCallComingDueIsDroppedWhenItsTargetWentEarlierInTheFrame(string destroyed, bool runs)
+    {
+        var host = TestHost.Create();
+        var parent = host.CreateObject("parent");
+        var target = host.CreateObject("target", parent.Transform).AddComponent<Probe>();
+        // Frame steps run before the frame's delayed calls: this destroy comes first in the frame the call is due.
+        host.CreateObject("killer").AddComponent<Scripted>().OnUpdate = self =>
+        {
+            if (self.Host.Time.FrameCount != 3) return;
+            target.Invoke(nameof(Probe.Ping), 0);
+            switch (destroyed)
+            {
+                case "the behaviour": self.Host.Destroy(target); break;
+                case "its object": self.Host.Destroy(target.GameObject); break;
+                case "its parent": self.Host.Destroy(parent); break;
+            }
+        };
+        host.RunFrames(5);
+        Assert.Equal(runs, target.Journal.Contains("target.Ping"));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData("soon")]
+    [InlineData(0.5f)]
+    public void YieldingSomethingThatIsNotAWaitIsAnErrorNamingTheObjectAndEndsTheSequence(object yielded)
+    {
+        var (host, r) = Make();
+        var steps = new List<string>();
+        r.StartSequence(Yields(yielded, steps));
+        host.RunFrames(5);
+        Assert.Equal(new[] { "before" }, steps);
+        Assert.Equal(0, host.RunningSequenceCount);
+        var error = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("runner", error.Context);
+        Assert.Contains(yielded.GetType().Name, error.Message);
+    }
+
+    private static IEnumerator Yields(object value, List<string> steps)
+    {
+        steps.Add("before");
+        yield return value;
+        steps.Add("after");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void UntilAndWhileResumeInTheFirstFrameTheirConditionAllows(bool until)
+    {
+        var (host, r) = Make();
+        bool flag = false;
+        int resumedAt = 0;
+        host.CreateObject("flipper").AddComponent<Scripted>().OnUpdate = self =>
+        {
+            if (self.Host.Time.FrameCount == 4) flag = true;
+        };
+        r.StartSequence(WaitFor(until ? Wait.Until(() => flag) : Wait.While(() => !flag), () => resumedAt = host.Time.FrameCount));
+        host.RunFrames(8);
+        Assert.Equal(4, resumedAt);
+    }
+
+    private static IEnumerator WaitFor(YieldInstruction wait, Action then)
+    {
+        yield return wait;
+        then();
+    }
+
+    [Fact]
+    public void WaitsOfOneLengthAndKindAreSharedSoYieldingThemAllocatesNothing()
+    {
+        Assert.Same(Wait.Seconds(0.3f), Wait.Seconds(0.3f));
+        Assert.Same(Wait.RealSeconds(0.3f), Wait.RealSeconds(0.3f));
+        Assert.NotSame(Wait.Seconds(0.3f), Wait.RealSeconds(0.3f));
+        Assert.NotSame(Wait.Seconds(0.3f), Wait.Seconds(0.2f));
+    }
+
     [Fact]
     public void SequencesOfKeptObjectsGoOnAcrossSceneLoads()
     {

@@ -175,6 +175,28 @@ public class ButtonTests
         Assert.Equal((0, 1, 0), (firstTarget.Hits, secondTarget.Hits, thirdTarget.Hits));
     }
 
+    // A replayed pointer click does what the pointer would: it takes the selection, or clears it
+    // for a button that takes none, and never reaches under a dialog.
+    [Theory]
+    [InlineData("play", false, true, "play")]
+    [InlineData("unlisted", false, true, null)]
+    [InlineData("play", true, false, "dialog-ok")]
+    [InlineData("dialog-ok", true, true, "dialog-ok")]
+    public void ClickButtonNamedLikeAPointerMovesTheSelectionAndStaysInADialog(string name, bool dialog, bool clicks, string? selected)
+    {
+        var ui = new UiFixture();
+        var (_, playTarget) = ui.CountingButton("play", 0, 0);
+        var (unlisted, unlistedTarget) = ui.CountingButton("unlisted", 0, 200);
+        unlisted.Navigation = NavigationMode.None;
+        var (ok, okTarget) = ui.CountingButton("dialog-ok", 0, -200);
+        ui.UI.SetSelected(ok.GameObject);
+        if (dialog) ui.UI.SetModal(ok.GameObject);
+
+        Assert.Equal(clicks, ui.UI.ClickButtonNamed(name, likePointer: true));
+        Assert.Equal(clicks ? 1 : 0, playTarget.Hits + unlistedTarget.Hits + okTarget.Hits);
+        Assert.Equal(selected, ui.UI.CurrentSelected?.Name);
+    }
+
     public enum Cover { None, NonRaycastImage, RaycastImage, HigherCanvasButton, LowerCanvasButton }
 
     [Theory]

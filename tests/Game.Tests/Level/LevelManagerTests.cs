@@ -233,6 +233,36 @@ public class LevelManagerTests : IDisposable
         Assert.Equal(4, Prefs.GetInt(Keys.totallives));
     }
 
+    // A death that comes while a hurt runs: the hurt still releases the ball and takes its
+    // points when it ends, and the death sequence freezes the ball again 0.8 s after the death.
+    [Theory]
+    [InlineData(nameof(GameManger.OnZombiePush), 2, 0)] // the hurt's point empties "life1"
+    [InlineData(nameof(GameManger.OnZombiePush), 3, 1)]
+    [InlineData(nameof(GameManger.OnZombiePush2), 3, 0)]
+    public void AHurtEndingDuringADeathStillReleasesTheBall(string hit, int life, int lifeAfter)
+    {
+        Prefs.SetInt(Keys.totallives, 5);
+        _rig.Ready(grounded: true);
+        Prefs.SetInt(Keys.life1, life);
+        _rig.Call(hit);
+        _rig.Run(0.1f);
+        _rig.Gm.Die();
+        Assert.Equal(6, _rig.PState);
+
+        _rig.Run(0.25f); // the hurt has ended
+        Assert.True(_rig.Released);
+        Assert.Equal(3, _rig.PState);
+        Assert.Equal(lifeAfter, _rig.Life);
+
+        _rig.Run(0.55f); // 0.8 s after the death
+        Assert.Equal(0, _rig.Cat.stopit);
+        Assert.Equal(5, _rig.PState);
+        _rig.RunUntilLoad();
+        Assert.Equal(LevelRig.Level, _rig.Scene);
+        Assert.Equal(4, Prefs.GetInt(Keys.totallives)); // one death, not two
+        Assert.Single(_rig.Host.Audio.Played, p => p.ClipName == "die");
+    }
+
     // ------------------------------------------------------------ death
 
     [Fact]
