@@ -9,8 +9,9 @@ namespace Stompball.Game;
 /// <see cref="UIManager1"/>). Owns the attempt: hit points ("life1"), lives ("totallives"),
 /// stars ("star"), the hearts and the star bar, and the hurt, stomp-reward, death, finish and
 /// skip sequences. Enemies, hazards, flags and the finish trigger reach it only through its
-/// public operations; it never polls the store, so keys that other code writes change nothing
-/// on screen until one of its own operations runs.
+/// public operations. Hit points and stars that other code writes straight into the store are
+/// followed every frame (<see cref="StoredAttempt"/>): the hearts and the star bar show them, and
+/// "life1" at 0 or less ends the attempt.
 /// <para>The ball is looked up 0.2 s after the load; until then the operations that need it
 /// are ignored. Sequences are never cancelled and may overlap.</para>
 /// </summary>
@@ -74,6 +75,9 @@ public class GameManger : Behaviour
         Life = 3;
         StartSequence(DelaySomething1());
     }
+
+    // Enemies that write "life1" and "star" themselves still reach the hearts, the bar and the death.
+    protected override void Update() => StoredAttempt.Follow(this, Prefs);
 
     // A "selection" outside 1..6 leaves the variants as the scene placed them.
     private void PickBallVariant()

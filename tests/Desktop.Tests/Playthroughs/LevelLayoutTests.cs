@@ -154,7 +154,7 @@ public class LevelLayoutTests
         Assert.Empty(FloorSurvey.Problems(host, new Vector2(start.X, start.Y), finish.X));
     }
 
-    private static readonly string[] Patrolling = ["clonezom", "level2zombie", "escript", "zombiscript1", "Firezombie", "zombiscript12"];
+    private static readonly string[] Patrolling = ["clonezom", "level2zombie", "escript", "zombiscript1", "Firezombie", "zombiscript12", "boss4"];
 
     /// <summary>
     /// Left alone for 20 s (the ball waits at the start), every patrolling walker turns at both of

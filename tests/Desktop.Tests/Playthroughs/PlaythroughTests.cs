@@ -72,31 +72,43 @@ public class PlaythroughTests
         File.ReadAllText(Path.Combine(LevelRun.ContentRoot, "scenes", "menusence.json")).Contains("\"menulevel\"", StringComparison.Ordinal);
 
     /// <summary>
-    /// Checkpoint 1 is taken with five stars (three on the start trail, one on the ledge, one for
-    /// the stomp below it); the star behind it makes six at the death, and the reload goes back
-    /// to five, with the ball at the respawn point and a life fewer.
+    /// A death behind checkpoint 1, and the reload that resumes there with the stars saved at it,
+    /// the ball at the respawn point and a life fewer. Level, script, when the run is looked at
+    /// dying and resumed, the stars saved at the flag and held at the death, and the hit points
+    /// left at the death.
+    /// <list type="bullet">
+    /// <item>Level 1: the flag is taken with five stars (three on the start trail, one on the ledge,
+    /// one for the stomp below it); the star behind it makes six; three side hits from a walker.</item>
+    /// <item>Level 4: the flag is taken with seven stars (the start trail, the sparkle star over the
+    /// spikes, the three over the floor saw); with no jump on the fire terrace the ball rolls into
+    /// the fire pit, a single deadly touch.</item>
+    /// </list>
     /// </summary>
-    [Fact]
-    public void ADeathBehindCheckpointOneResumesThereWithTheStarsSavedAtIt()
+    [Theory]
+    [InlineData(1, "level1-checkpoint.txt", 14.7, 18.5, 5, 6, 1)]
+    [InlineData(4, "level4-checkpoint.txt", 15.4, 19, 7, 7, 2)]
+    public void ADeathBehindCheckpointOneResumesThereWithTheStarsSavedAtIt(
+        int level, string script, double dyingAt, double resumedAt, int saved, int starsAtDeath, int lifeAtDeath)
     {
-        using (var before = new LevelRun(1))
+        using (var before = new LevelRun(level))
         {
-            var dying = before.Play("level1-checkpoint.txt", 14.7);
+            var dying = before.Play(script, dyingAt);
             dying.AssertClean();
             Assert.Equal(1, dying.Int("checkpointvalue"));
-            Assert.Equal(5, dying.Int("counterc1"));
-            Assert.Equal(6, dying.Int("star"));
-            Assert.Equal(1, dying.Int("life1"));
+            Assert.Equal(saved, dying.Int("counterc1"));
+            Assert.Equal(starsAtDeath, dying.Int("star"));
+            Assert.Equal(lifeAtDeath, dying.Int("life1"));
+            Assert.Equal(5, dying.Int("totallives"));
         }
 
-        using var run = new LevelRun(1);
-        var result = run.Play("level1-checkpoint.txt", 18.5);
+        using var run = new LevelRun(level);
+        var result = run.Play(script, resumedAt);
 
         result.AssertClean();
-        Assert.Equal("1", result.Scene);
+        Assert.Equal(level.ToString(CultureInfo.InvariantCulture), result.Scene);
         Assert.Equal(1, result.Int("checkpointvalue"));
-        Assert.Equal(5, result.Int("counterc1"));
-        Assert.Equal(5, result.Int("star"));
+        Assert.Equal(saved, result.Int("counterc1"));
+        Assert.Equal(saved, result.Int("star"));
         Assert.Equal(4, result.Int("totallives"));
         Assert.Equal(3, result.Int("life1"));
         var respawn = Assert.Single(result.Tagged("T1"));

@@ -103,7 +103,10 @@ public sealed class ValueBag : Behaviour
     public List<Vector2> points = new();
     public Binding? click;
     public Band band;
+    // Set only by the loader, through the attribute.
+#pragma warning disable CS0649
     [Serialized] private int hidden;
+#pragma warning restore CS0649
 
     [RuntimeOnly] public bool TargetSetBeforeAwake;
 

@@ -412,13 +412,13 @@ public class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void StarBarShowsTheStoredCountAtEachRefreshAndFifteenIsJustShortOfFull()
+    public void StarBarShowsTheStoredCountAndFifteenIsJustShortOfFull()
     {
         _rig.Ready();
         var fill = _rig.Named("starfill").GetComponent<Image>()!;
-        Prefs.SetInt(Keys.star, 14); // written by someone else: nothing polls it
+        Prefs.SetInt(Keys.star, 14); // written by someone else: the bar follows the store
         _rig.Run(0.1f);
-        Assert.Equal(0f, fill.FillAmount);
+        Assert.Equal(14 * 0.0666f, fill.FillAmount);
 
         _rig.Gm.OnHitDestroy1();
         Assert.Equal(15, Prefs.GetInt(Keys.star));

@@ -8,7 +8,6 @@ namespace Stompball.Game.Tests.Level;
 public class StarTests
 {
     private const float StarStep = 0.0666f;
-    private const float Untouched = 0.5f;
     private static readonly Vector3 At = new(3, 1, 0.25f);
 
     private static readonly Dictionary<string, Type> Kinds = new()
@@ -46,21 +45,20 @@ public class StarTests
         var rig = new PlayRig();
         rig.Run(0.3f);
         rig.Prefs.SetInt(Keys.star, 3);
-        rig.StarFill.FillAmount = Untouched;
         return rig;
     }
 
-    /// <summary>Pickup, stars it adds, whether it refreshes the star bar, the clip it plays (on whose source).</summary>
-    public static TheoryData<string, int, bool, string?> Worth() => new()
+    /// <summary>Pickup, stars it adds, the clip it plays (on whose source).</summary>
+    public static TheoryData<string, int, string?> Worth() => new()
     {
-        { "forstar", 1, false, null },
-        { "forstarpartical", 1, false, "star-pickup" },
-        { "Copy2D.forstarpartical", 2, true, "star" },
+        { "forstar", 1, null },
+        { "forstarpartical", 1, "star-pickup" },
+        { "Copy2D.forstarpartical", 2, "star" },
     };
 
     [Theory]
     [MemberData(nameof(Worth))]
-    public void APickupAddsItsStarsAndOnlyTheDoubleStarRefreshesTheBar(string kind, int worth, bool refreshes, string? clip)
+    public void APickupAddsItsStarsAndTheBarShowsThem(string kind, int worth, string? clip)
     {
         using var rig = Level();
         var pickup = Pickup(rig, kind);
@@ -68,7 +66,8 @@ public class StarTests
         rig.BallTo(At);
         rig.Step();
         Assert.Equal(3 + worth, rig.Stars);
-        Assert.Equal(refreshes ? (3 + worth) * StarStep : Untouched, rig.StarFill.FillAmount, 5);
+        // Whether the pickup refreshes the bar or not, the level manager shows the stored count.
+        Assert.Equal((3 + worth) * StarStep, rig.StarFill.FillAmount, 5);
         var played = rig.Host.Audio.Played.Select(p => p.ClipName).Where(c => c is "star" or "star-pickup").ToList();
         Assert.Equal(clip is null ? Array.Empty<string>() : new[] { clip }, played);
     }

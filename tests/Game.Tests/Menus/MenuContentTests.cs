@@ -1,3 +1,4 @@
+using System.Globalization;
 using Stompball.Engine;
 using Stompball.Game.Tests.Support;
 
@@ -6,7 +7,7 @@ namespace Stompball.Game.Tests.Menus;
 /// <summary>The real menu scenes, driven by clicking buttons by their object names.</summary>
 public class MenuContentTests : IDisposable
 {
-    private static readonly string[] MenuScenes = { "star", "chselection", "menusence", "newcredit" };
+    private static readonly string[] MenuScenes = { "star", "chselection", "menusence", "newcredit", "hmenu" };
 
     /// <summary>The content's scene list plus empty stand-ins for level scenes that are not built yet.</summary>
     private sealed class WithLevels(ISceneLoader content, params string[] levels) : ISceneLoader
@@ -81,8 +82,10 @@ public class MenuContentTests : IDisposable
             var button = Find("level-" + n);
             Assert.Equal(n, button.GetComponent<Levelbuttonselection>()!.levelnumber);
             Assert.Same(pager.chapters[(n - 1) / 12]!.Transform, button.Transform.Parent);
-            // Built: 1 (made usable by the scene), 2 (unlocked); 3 is built but still locked.
-            bool open = n is 1 or 2;
+            // Open: 1 (made usable by the scene) and every other built one that is unlocked; 3 is
+            // built but still locked, and the levels the build does not hold stay locked.
+            bool built = _host.Scenes.SceneList.Any(e => e.Name == n.ToString(CultureInfo.InvariantCulture));
+            bool open = n == 1 || (n != 3 && built);
             Assert.Equal(open, button.GetComponent<Button>()!.Interactable);
             if (n <= 12)
             {
