@@ -72,7 +72,9 @@ public class PlatformRideTests
         }
     }
 
-    [Theory(Skip = "needs the engine fix on branch physics: bodies moved by setting their position carry what rests on them")]
+    // The engine wakes what rests on a platform moved by position and lets it fall when the platform
+    // leaves, but does not carry it along: the levels' moving platforms carry the ball by `playerparent`.
+    [Theory(Skip = "needs the engine to carry what rests on a platform moved by position (not in the physics merge)")]
     [MemberData(nameof(Movers))]
     public void TheBallRidesThePlatformWithoutSlippingOffOrSinkingIn(string kind) => RideAll(kind, carrier: false);
 
