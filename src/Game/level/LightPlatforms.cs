@@ -31,10 +31,7 @@ public abstract class LightPlatform : Behaviour
 
     private IEnumerator FF1()
     {
-        redl = false;
-        greenl = true;
-        greenlight?.SetActive(true);
-        redlight?.SetActive(false);
+        Show(red: false);
         if (GreenActiveTime is { } active)
         {
             yield return Wait.Seconds(active);
@@ -46,12 +43,17 @@ public abstract class LightPlatform : Behaviour
 
     private IEnumerator FF2()
     {
-        redl = true;
-        greenl = false;
-        greenlight?.SetActive(false);
-        redlight?.SetActive(true);
+        Show(red: true);
         yield return Wait.Seconds(PhaseTime);
         StartSequence(FF1());
+    }
+
+    private void Show(bool red)
+    {
+        redl = red;
+        greenl = !red;
+        greenlight?.SetActive(!red);
+        redlight?.SetActive(red);
     }
 }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Stompball.Engine;
 using Stompball.Game;
@@ -33,11 +32,7 @@ public class PlatformRideTests
     public void TheBallRidesThePlatformItsWholeRouteWithoutFallingOffOrSinkingIn(
         int level, string platformName, float setDownAt, float ride, float travel, float rideHeight, float roll)
     {
-        var options = new HostOptions { ContentRoot = LevelRun.ContentRoot, Seed = 1 };
-        options.ComponentAssemblies.Add(typeof(Keys).Assembly);
-        using var host = new GameHost(options);
-        host.Prefs.SetInt(Keys.selection, 1);
-        Assert.True(host.Scenes.LoadSceneNow(level.ToString(CultureInfo.InvariantCulture)));
+        using var host = LevelLayoutTests.Load(level);
         while (host.Time.Time < setDownAt) host.Step(Frame);
 
         var platform = host.AllObjects().First(o => o.Name == platformName).Transform;
