@@ -22,7 +22,7 @@ public abstract class MusicSwap : Behaviour
     public GameObject? music;
 
     protected abstract string Replaces { get; }
-    protected abstract string Plays { get; }
+    protected internal abstract string Plays { get; }
 
     protected override void Start()
     {
@@ -35,14 +35,14 @@ public abstract class MusicSwap : Behaviour
 public class musiccontroller1 : MusicSwap
 {
     protected override string Replaces => Tags.music;
-    protected override string Plays => Tags.music1;
+    protected internal override string Plays => Tags.music1;
 }
 
 /// <summary>Plays the "music" piece in place of the "music1" piece.</summary>
 public class musiccontroller2 : MusicSwap
 {
     protected override string Replaces => Tags.music1;
-    protected override string Plays => Tags.music;
+    protected internal override string Plays => Tags.music;
 }
 
 /// <summary>Kept across scene loads when its field is 0; removes itself otherwise.</summary>
