@@ -156,6 +156,9 @@ public class LevelLayoutTests
 
     private static readonly string[] Patrolling = ["clonezom", "level2zombie", "escript", "zombiscript1", "Firezombie", "zombiscript12"];
 
+    // Not walkers: the bomb-hit boss stops at its arena's edges and waits there for its side timer.
+    private static readonly string[] Bosses = ["level1bossnew"];
+
     /// <summary>
     /// Left alone for 20 s (the ball waits at the start), every patrolling walker turns at both of
     /// its markers and never leaves the stretch between them; every standing one stays put.
@@ -168,7 +171,7 @@ public class LevelLayoutTests
         host.Step(1f / 60);
         var markers = host.FindGameObjectsWithTag(Tags.l).Select(m => (Left: true, m.Transform.Position))
             .Concat(host.FindGameObjectsWithTag(Tags.r).Select(m => (Left: false, m.Transform.Position))).ToList();
-        var walkers = All<ZombieContact>(host);
+        var walkers = All<ZombieContact>(host).Where(w => !Bosses.Contains(w.GetType().Name)).ToList();
         Assert.NotEmpty(walkers);
         var reach = walkers.ToDictionary(w => w, w => (Min: w.Transform.Position.X, Max: w.Transform.Position.X));
         var start = walkers.ToDictionary(w => w, w => w.Transform.Position);
