@@ -156,8 +156,9 @@ public class LevelLayoutTests
 
     private static readonly string[] Patrolling = ["clonezom", "level2zombie", "escript", "zombiscript1", "Firezombie", "zombiscript12"];
 
-    // Not walkers: the bomb-hit boss stops at its arena's edges and waits there for its side timer.
-    private static readonly string[] Bosses = ["level1bossnew"];
+    // Not walkers: the bomb-hit boss stops at its arena's edges and waits there for its side timer;
+    // the seven-hit boss turns a body's width inside its markers and freezes where it is stomped.
+    private static readonly string[] Bosses = ["level1bossnew", "bossno1"];
 
     /// <summary>
     /// Left alone for 20 s (the ball waits at the start), every patrolling walker turns at both of
