@@ -1,46 +1,12 @@
 using System.Numerics;
-using Copy2D;
 using Stompball.Engine;
 using Stompball.Game.Tests.Support;
 
 namespace Stompball.Game.Tests.Enemies;
 
-/// <summary>The prefabs of the leg bosses, the bomb-hit boss, its side timer and its bomb: wired as their classes expect, with the looks their values call for.</summary>
+/// <summary>The prefabs of the leg bosses, the bomb-hit boss, its side timer and its bomb: the parts their classes expect (their deaths are shown in <see cref="EnemyPrefabTests"/>).</summary>
 public class LaterBossPrefabTests
 {
-    /// <summary>Prefab, its behaviour, the death parameter and the state that shows it.</summary>
-    public static TheoryData<string, Type, string, string> Bosses() => new()
-    {
-        { "boss3", typeof(boss3), AnimParams.bl1, "die" },
-        { "bossno1", typeof(bossno1), AnimParams.boss1, "die" },
-        { "level1bossnew", typeof(level1bossnew), AnimParams.zstate, "die" },
-        { "boss3-minion", typeof(zombiscriptforboss3), AnimParams.zstate, "burst" },
-        { "bossno1-minion", typeof(zboss1), AnimParams.zstate, "burst" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Bosses))]
-    public void EveryLaterBossPrefabIsARootOfItsOwnAndShowsItsDeath(string prefab, Type behaviour, string deathParam, string deathState)
-    {
-        using var rig = new PlayRig(content: true);
-        var root = rig.Place(prefab, new Vector3(0, 20, 0));
-        root.SetActive(true); // the minions wait inactive in their prefabs
-        var enemy = root.GetComponent(behaviour);
-        Assert.NotNull(enemy);
-        Assert.Equal(rig.Host.Layers.NameToLayer("Enemy"), root.Layer);
-        Assert.Equal(BodyType.Dynamic, root.GetComponent<Rigidbody2D>()!.BodyType);
-        Assert.False(root.GetComponent<PolygonCollider2D>()!.IsTrigger);
-        var orgzom = enemy switch { StoredStateRoller r => r.orgzom, ZombieContact z => z.orgzom, _ => null };
-        Assert.Same(root, orgzom);
-
-        var animator = root.GetComponent<Animator>()!;
-        rig.Step();
-        animator.SetInteger(deathParam, 1);
-        rig.Step(2);
-        Assert.Equal(deathState, animator.CurrentState);
-        Assert.Equal(0, rig.Host.Log.ContentErrorCount);
-    }
-
     [Theory]
     [InlineData("bossno1-minion")]
     [InlineData("boss3-minion")]
