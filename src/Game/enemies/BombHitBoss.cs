@@ -131,12 +131,12 @@ public class level1bossnew : ZombieContact
     /// <summary>The kill of the contact protocol ("zstate" 2, then 1 as it stops). Nothing in the game calls it; a scene may.</summary>
     public void destroy() => BlastKill();
 
-    protected override void KillReward(GameManger manager)
+    protected override void BeginKill()
     {
         mr = false;
         ml = false;
         amin?.SetInteger(AnimParams.zstate, 1);
-        manager.OnHitDestroy();
+        base.BeginKill();
     }
 
     // The drive goes on meanwhile.
