@@ -65,6 +65,9 @@ public sealed record ZombieTraits
 
     /// <summary>A stomp shows the blast effect before the kill value (otherwise after it).</summary>
     public bool StompEffectFirst { get; init; }
+
+    /// <summary>The drive flags are the scene's: creation does not set <c>mu</c>.</summary>
+    public bool PresetDrive { get; init; }
 }
 
 /// <summary>
@@ -107,7 +110,7 @@ public abstract class ZombieContact : Behaviour
     protected override void Start()
     {
         FetchComponents();
-        mu = true;
+        if (!Traits.PresetDrive) mu = true;
         if (Traits.CreationAspeed is { } aspeed) amin?.SetFloat(AnimParams.aspeed, aspeed);
         StartSequence(DelaySomething2());
     }
@@ -135,7 +138,11 @@ public abstract class ZombieContact : Behaviour
         }
         if (Traits.Drive is PatrolDrive.ForceLoop or PatrolDrive.IdleLoop or PatrolDrive.VelocityLoop)
             StartSequence(Coro());
+        OnBallFound();
     }
+
+    /// <summary>Runs at the end of the find delay, whether or not a ball was there to find.</summary>
+    protected virtual void OnBallFound() { }
 
     private IEnumerator Coro()
     {
@@ -236,7 +243,7 @@ public abstract class ZombieContact : Behaviour
     }
 
     /// <summary>Knocks the ball away (direction -1 left, +1 right) and hurts it; the enemy itself is unchanged.</summary>
-    protected void SideHit(int direction)
+    protected virtual void SideHit(int direction)
     {
         var push = Traits.SidePush;
         playerbody?.AddForce(new Vector2(direction * push.X, push.Y));
@@ -246,26 +253,48 @@ public abstract class ZombieContact : Behaviour
 
     protected virtual void SideHitDamage(GameManger manager) => manager.OnZombiePush();
 
-    /// <summary>The level manager's reward, first step of every kill sequence.</summary>
-    protected virtual void KillReward(GameManger manager) => manager.OnHitDestroy();
-
-    /// <summary>The kill sequence: reward, shape switched, gone. A second run switches the shape back on.</summary>
-    private IEnumerator DelaySomething1()
+    /// <summary>The first step of every kill sequence: the level manager's reward.</summary>
+    protected virtual void BeginKill()
     {
         var manager = LevelManager;
         if (manager is not null) KillReward(manager);
+    }
+
+    protected virtual void KillReward(GameManger manager) => manager.OnHitDestroy();
+
+    /// <summary>The kill sequence: reward, shape switched, gone. A second run switches the shape back on.</summary>
+    protected IEnumerator DelaySomething1() => KillSequence(successor: null);
+
+    /// <summary>
+    /// The kill sequence that leaves a copy of <paramref name="successor"/> (if any) standing
+    /// upright where the enemy was, just before it goes.
+    /// </summary>
+    protected IEnumerator KillSequence(GameObject? successor)
+    {
+        BeginKill();
         yield return Wait.Seconds(Traits.ShapeOffAfter);
         if (!Traits.ShortKill)
         {
-            if (myCollider is not null) myCollider.Enabled = !myCollider.Enabled;
+            if (KillShape is { } shape) shape.Enabled = !shape.Enabled;
+            OnShapeSwitched();
             yield return Wait.Seconds(Traits.GoneAfter);
         }
         BeforeGone();
-        Destroy(orgzom);
+        if (successor is not null) Instantiate(successor, (zombietrans ?? Transform).Position, 0f);
+        Remove();
     }
 
     /// <summary>The kill sequence's last moment before the enemy goes (a minion frees its boss here).</summary>
     protected virtual void BeforeGone() { }
+
+    /// <summary>The shape the kill sequence switches.</summary>
+    protected virtual Collider2D? KillShape => myCollider;
+
+    /// <summary>Runs in the kill sequence right after the shape has been switched.</summary>
+    protected virtual void OnShapeSwitched() { }
+
+    /// <summary>The end of the kill sequence.</summary>
+    protected virtual void Remove() => Destroy(orgzom);
 
     /// <summary>Killed by a blast: no push, no effect, and the drive goes on until the enemy is gone.</summary>
     protected void BlastKill()
