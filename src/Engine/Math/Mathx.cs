@@ -84,6 +84,20 @@ public static class Mathx
         return output;
     }
 
+    /// <summary>1 for zero and above, −1 below: a direction that is never 0.</summary>
+    public static float Sign(float v) => v >= 0 ? 1f : -1f;
+
+    /// <summary>
+    /// The unsigned angle between two vectors in degrees (0 … 180); 0 when either is (nearly) zero.
+    /// </summary>
+    public static float Angle(Vector2 from, Vector2 to)
+    {
+        double denominator = Math.Sqrt((double)from.LengthSquared() * to.LengthSquared());
+        if (denominator < 1e-15) return 0f;
+        double dot = Math.Clamp(Vector2.Dot(from, to) / denominator, -1.0, 1.0);
+        return (float)(Math.Acos(dot) * (180.0 / Math.PI));
+    }
+
     public static Vector2 Rotate(Vector2 v, float degrees)
     {
         float r = degrees * Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);

@@ -28,6 +28,9 @@ public abstract class Collider2D : Component, ITransformWatcher
     /// <summary>Bumped whenever the shape leaves the world, so a contact across the gap ends and begins anew.</summary>
     internal int Epoch;
 
+    /// <summary>The touching pairs this shape is in, with the other shape of each (kept by the contact pass).</summary>
+    internal List<PairLink>? Pairs;
+
     private PhysicsWorld World => Host.Physics;
 
     internal bool WantsWorld => !IsDestroyed && Enabled && GameObject.ActiveInHierarchyField && !GameObject.IsDestroyed;
@@ -42,6 +45,7 @@ public abstract class Collider2D : Component, ITransformWatcher
             if (_isTrigger == value) return;
             _isTrigger = value;
             foreach (var f in Fixtures) f.IsSensor = value;
+            if (InWorld) World.FilterChanged();
         }
     }
 
@@ -131,7 +135,7 @@ public abstract class Collider2D : Component, ITransformWatcher
 
     internal override void OnRemoved() => World.Refresh(this);
 
-    void ITransformWatcher.OnTransformChanged(Transform transform, TransformChange change) => World.FollowTransform(this);
+    void ITransformWatcher.OnTransformChanged(Transform transform, TransformChange change) => World.FollowTransform(this, change);
 }
 
 /// <summary>Receives a shape's pieces: circles, convex polygons (any winding, at most 8 points) and open chains.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -79,16 +78,17 @@ internal static class ContactGeometry
     private static Shape ChildOf(Shape s, int index) => s is ChainShape chain ? chain.GetChildEdge(index) : s;
 
     /// <summary>Whether a query shape (its core's proxy and its true radius) overlaps the fixture's true shape.</summary>
-    public static bool Overlaps(in DistanceProxy query, ref ATransform xq, float queryRadius, Fixture f, ProxyCache proxies)
+    public static bool Overlaps(in DistanceProxy query, ref ATransform xq, float queryRadius, Fixture f)
     {
         f.Body.GetTransform(out var xf);
+        var info = FixtureInfo.Of(f);
         float reach = queryRadius + TrueRadius(f.Shape);
         for (int child = 0; child < f.Shape.ChildCount; child++)
         {
             var input = new DistanceInput
             {
                 ProxyA = query,
-                ProxyB = proxies.Get(f, child).Proxy,
+                ProxyB = info.Proxy(child).Proxy,
                 TransformA = xq,
                 TransformB = xf,
                 UseRadii = false,
@@ -100,25 +100,27 @@ internal static class ContactGeometry
     }
 
     /// <summary>Whether two fixtures touch as the library sees contact (skin included).</summary>
-    public static bool Touch(Fixture a, Fixture b, ProxyCache proxies)
+    public static bool Touch(Fixture a, Fixture b)
     {
+        for (int i = 0; i < a.Shape.ChildCount; i++)
+            for (int j = 0; j < b.Shape.ChildCount; j++)
+                if (Touch(a, i, b, j)) return true;
+        return false;
+    }
+
+    /// <summary>Whether one child of each fixture touch (a chain's children are its segments).</summary>
+    public static bool Touch(Fixture a, int childA, Fixture b, int childB)
+    {
+        var ka = FixtureInfo.Of(a).Proxy(childA);
+        var kb = FixtureInfo.Of(b).Proxy(childB);
         a.Body.GetTransform(out var xa);
         b.Body.GetTransform(out var xb);
-        for (int i = 0; i < a.Shape.ChildCount; i++)
-        {
-            a.Shape.ComputeAABB(out var ba, ref xa, i);
-            for (int j = 0; j < b.Shape.ChildCount; j++)
-            {
-                b.Shape.ComputeAABB(out var bb, ref xb, j);
-                if (!AABB.TestOverlap(ref ba, ref bb)) continue;
-                var ka = proxies.Get(a, i);
-                var kb = proxies.Get(b, j);
-                // Most pairs whose boxes meet are still apart: their bounding circles show it without the distance routine.
-                if (KeptProxy.Apart(ka, ref xa, kb, ref xb)) continue;
-                if (Overlap(ka.Proxy, kb.Proxy, ref xa, ref xb)) return true;
-            }
-        }
-        return false;
+        // Most pairs tested are still apart: their bounding circles show it without the distance routine.
+        if (KeptProxy.Apart(ka, ref xa, kb, ref xb)) return false;
+        // Two circles are their bounding circles: the same test as the distance routine's, without it.
+        if (ka.IsCircle && kb.IsCircle) return KeptProxy.Gap(ka, ref xa, kb, ref xb) < 10f * Settings.Epsilon;
+        if (KeptProxy.FaceSeparates(ka, ref xa, kb, ref xb) || KeptProxy.FaceSeparates(kb, ref xb, ka, ref xa)) return false;
+        return Overlap(ka.Proxy, kb.Proxy, ref xa, ref xb);
     }
 
     /// <summary>The library's overlap test (distance with skins below its tolerance), on kept proxies.</summary>
@@ -139,20 +141,66 @@ internal static class ContactGeometry
 }
 
 /// <summary>A fixture child's distance proxy and a circle around the whole child (skin included), in body space.</summary>
-internal readonly struct KeptProxy
+internal sealed class KeptProxy
 {
     public readonly DistanceProxy Proxy;
     private readonly AVec _center;
     private readonly float _reach;
 
+    // A polygon's faces (core vertices and outward normals, in body space) and the skin around them.
+    private readonly AVec[]? _vertices, _normals;
+    private readonly float _skin;
+
     public KeptProxy(Shape shape, int child)
     {
         Proxy = new DistanceProxy(shape, child);
         (_center, _reach) = Bound(shape is ChainShape chain ? chain.GetChildEdge(child) : shape);
+        IsCircle = shape.ShapeType == ShapeType.Circle;
+        _skin = shape.Radius;
+        if (shape is PolygonShape polygon)
+        {
+            _vertices = polygon.Vertices.ToArray();
+            _normals = polygon.Normals.ToArray();
+        }
     }
 
+    /// <summary>
+    /// Whether one of a's faces keeps b further off than the skins (or the circle) reach, so the two
+    /// are apart without the distance routine (a face is a separating axis of convex shapes).
+    /// </summary>
+    public static bool FaceSeparates(KeptProxy a, ref ATransform xa, KeptProxy b, ref ATransform xb)
+    {
+        if (a._normals is not { } normals || (b._vertices is null && !b.IsCircle)) return false;
+        // b's points in a's frame; a circle is its centre, with its radius as its skin.
+        var own = b._vertices;
+        Span<AVec> points = stackalloc AVec[own?.Length ?? 1];
+        if (own is null) points[0] = ATransform.Divide(ATransform.Multiply(b._center, ref xb), ref xa);
+        else
+            for (int i = 0; i < own.Length; i++) points[i] = ATransform.Divide(ATransform.Multiply(own[i], ref xb), ref xa);
+        // More than the distance routine's tolerance and the rounding of far-off positions, so this never parts shapes that it finds touching.
+        float slack = 1e-5f + 1e-6f * (MathF.Abs(xa.p.X) + MathF.Abs(xa.p.Y) + MathF.Abs(xb.p.X) + MathF.Abs(xb.p.Y));
+        float reach = a._skin + b._skin + slack;
+        var verts = a._vertices!;
+        for (int f = 0; f < normals.Length; f++)
+        {
+            var n = normals[f];
+            var v = verts[f];
+            float nearest = float.PositiveInfinity;
+            foreach (var p in points) nearest = MathF.Min(nearest, n.X * (p.X - v.X) + n.Y * (p.Y - v.Y));
+            if (nearest > reach) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A circle's bounding circle is the circle itself.</summary>
+    public bool IsCircle { get; }
+
+    /// <summary>How far apart the two bounding circles are (negative when they overlap).</summary>
+    public static float Gap(KeptProxy a, ref ATransform xa, KeptProxy b, ref ATransform xb) =>
+        (ATransform.Multiply(a._center, ref xa) - ATransform.Multiply(b._center, ref xb)).Length() - a._reach - b._reach;
+
     /// <summary>Whether the two children are clearly apart: their circles miss each other by more than rounding could hide.</summary>
-    public static bool Apart(in KeptProxy a, ref ATransform xa, in KeptProxy b, ref ATransform xb)
+    public static bool Apart(KeptProxy a, ref ATransform xa, KeptProxy b, ref ATransform xb)
     {
         var ca = ATransform.Multiply(a._center, ref xa);
         var cb = ATransform.Multiply(b._center, ref xb);
@@ -181,25 +229,5 @@ internal readonly struct KeptProxy
             default:
                 return (AVec.Zero, float.PositiveInfinity); // unknown: never judged apart
         }
-    }
-}
-
-/// <summary>
-/// Distance proxies of fixture children, kept while the fixture lives: the library builds a new
-/// vertex array for every proxy, and the contact pass tests many pairs every step. A fixture's
-/// shape never changes in place (a changed shape gets new fixtures), so a kept proxy stays true.
-/// </summary>
-internal sealed class ProxyCache
-{
-    private readonly ConditionalWeakTable<Fixture, KeptProxy?[]> _proxies = new();
-
-    public KeptProxy Get(Fixture f, int child)
-    {
-        if (!_proxies.TryGetValue(f, out var children))
-        {
-            children = new KeptProxy?[f.Shape.ChildCount];
-            _proxies.AddOrUpdate(f, children);
-        }
-        return children[child] ??= new KeptProxy(f.Shape, child);
     }
 }

@@ -1,23 +1,28 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using QueryReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
 
 namespace Stompball.Engine;
 
 /// <summary>
 /// Works out after each step which shape pairs touch and turns the changes into callbacks.
 /// A pair touches when the library had a touching contact for it in the step, or when the
-/// shapes overlap after it; the second catches pairs the library gives no contact (a kinematic
-/// body in a static trigger) and bridges the step after a body changes type, when the library
-/// rebuilds its contacts. Pairs are keyed by shape, so a shape rebuilt for a new scale keeps
-/// its contacts, while one that left the world (and came back) ends them and begins anew.
-/// Callbacks go to every awakened behaviour of the shape's object and of its body's object that
-/// is not destroyed: disabled ones too, and those of a just-deactivated object (which still
-/// hears its ends). Ends go first, then begins, then continues, each in shape creation order.
+/// shapes of one of its contacts overlap after it (the library judges its contacts before it
+/// moves the bodies, and makes contacts for pairs that met during the step without judging
+/// them). The library keeps a contact for every close pair with a dynamic side (bodies hinged
+/// together never meet, so they never report), so only the pairs it never pairs are probed: a
+/// kinematic body's shapes against static and kinematic ones (a kinematic body in a static trigger). Pairs are keyed by shape, so a shape rebuilt for a
+/// new scale keeps its contacts, while one that left the world (and came back) ends them and
+/// begins anew. Callbacks go to every awakened behaviour of the shape's object and of its body's
+/// object that is not destroyed: disabled ones too, and those of a just-deactivated object
+/// (which still hears its ends). Ends go first, then begins, then continues, each in shape
+/// creation order. The touching pairs are kept in that order, so a step in which nothing begins
+/// sorts nothing and, once the pool of pairs has grown, allocates nothing.
 /// </summary>
 internal sealed class ContactTracker
 {
-    private static readonly Comparison<Pair> ByKey = (x, y) =>
+    private static readonly Comparison<ContactPair> ByKey = (x, y) =>
     {
         int c = x.A.Id.CompareTo(y.A.Id);
         return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
@@ -25,54 +30,29 @@ internal sealed class ContactTracker
 
     private readonly PhysicsWorld _physics;
     private readonly GameHost _host;
-    private Dictionary<(long, long), Pair> _current = new();
-    private Dictionary<(long, long), Pair> _next = new();
-    private readonly List<Pair> _ended = new();
-    private readonly List<Pair> _begun = new();
-    private readonly List<Pair> _stayed = new();
-    private readonly Stack<Pair> _freePairs = new();
+    private List<ContactPair> _current = new();
+    private List<ContactPair> _merged = new();
+    private readonly List<ContactPair> _ended = new();
+    private readonly List<ContactPair> _begun = new();
+    private readonly Stack<ContactPair> _freePairs = new();
     private readonly List<Behaviour> _receivers = new();
-    private readonly nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate _queryCallback;
+    private readonly QueryReportFixtureDelegate _probeVisit;
     private Fixture? _probe;
+    private int _probeChild;
     private long _step;
 
     public ContactTracker(PhysicsWorld physics, GameHost host)
     {
         _physics = physics;
         _host = host;
-        _queryCallback = other =>
+        _probeVisit = other =>
         {
-            if (other.Body != _probe!.Body) Consider(_probe, other, touching: false);
+            // Pairs with a dynamic side are the library's own contacts.
+            if (other.Body != _probe!.Body && other.Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
+                for (int j = 0; j < other.Shape.ChildCount; j++)
+                    Consider(_probe, _probeChild, other, j, touching: false);
             return true;
         };
-    }
-
-    /// <summary>
-    /// A touching pair. A pair that goes on touching stays the same object from step to step,
-    /// so it hands its behaviours the same <see cref="Collision2D"/> each time.
-    /// </summary>
-    private sealed class Pair
-    {
-        public Collider2D A = null!, B = null!;
-        public int EpochA, EpochB;
-        public bool Trigger;
-        public GameObject? OwnerA, OwnerB;
-        public Rigidbody2D? BodyA, BodyB;
-
-        /// <summary>The last step that found the pair touching.</summary>
-        public long Step;
-
-        /// <summary>What A's side and B's side receive; made on first delivery.</summary>
-        public Collision2D? ForA, ForB;
-
-        public void Clear()
-        {
-            A = B = null!;
-            OwnerA = OwnerB = null;
-            BodyA = BodyB = null;
-            // A behaviour may still hold these: they must never come to describe another pair.
-            ForA = ForB = null;
-        }
     }
 
     public void Update()
@@ -85,66 +65,152 @@ internal sealed class ContactTracker
         }
         _ended.Clear();
         _begun.Clear();
-        _stayed.Clear();
-        _next.Clear();
         _step++;
 
+        var head = _physics.Library.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+            Consider(c.FixtureA, c.ChildIndexA, c.FixtureB, c.ChildIndexB, c.IsTouching && c.Enabled);
+        ProbeKinematic();
+
+        // A pair not found again this step has ended; the rest keep their order.
+        var current = _current;
+        int kept = 0;
+        for (int i = 0; i < current.Count; i++)
+        {
+            var p = current[i];
+            if (p.Step == _step) current[kept++] = p;
+            else
+            {
+                _ended.Add(p);
+                p.A.Pairs!.Remove(new PairLink(p.B, p));
+                p.B.Pairs!.Remove(new PairLink(p.A, p));
+                foreach (var (xa, xb) in p.Fixtures)
+                {
+                    xa.Unlink(xb, p);
+                    xb.Unlink(xa, p);
+                }
+                p.Fixtures.Clear();
+            }
+        }
+        current.RemoveRange(kept, current.Count - kept);
+        if (_begun.Count > 0) MergeBegun();
+    }
+
+    private void ProbeKinematic()
+    {
         var world = _physics.Library;
-        for (var c = world.ContactList.Next; c != world.ContactList; c = c.Next)
-            if (c.IsTouching && c.Enabled) Consider(c.FixtureA, c.FixtureB, touching: true);
         var bodies = _physics.Bodies; // read-only view: walked by index, as its enumerator would be boxed
         for (int b = 0; b < bodies.Count; b++)
         {
             var h = bodies[b];
-            if (h.Type == BodyType.Static || !h.Simulated) continue;
+            if (h.Type != BodyType.Kinematic || !h.Simulated) continue;
             foreach (var col in h.Colliders)
                 foreach (var f in col.Fixtures)
                 {
                     _probe = f;
                     for (int i = 0; i < f.Shape.ChildCount; i++)
                     {
+                        _probeChild = i;
                         var box = ContactGeometry.Box(f, i);
-                        world.QueryAABB(_queryCallback, ref box);
+                        world.QueryAABB(_probeVisit, ref box);
                     }
                 }
         }
         _probe = null;
-
-        // A pair not found again this step (or found as a new pair) has ended.
-        foreach (var old in _current.Values)
-            if (old.Step != _step) _ended.Add(old);
-        _ended.Sort(ByKey);
-        _begun.Sort(ByKey);
-        _stayed.Sort(ByKey);
-        (_current, _next) = (_next, _current);
     }
 
-    private void Consider(Fixture fa, Fixture fb, bool touching)
+    private void MergeBegun()
     {
-        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b || a == b) return;
-        if (a.Id > b.Id) (a, b, fa, fb) = (b, a, fb, fa);
-        var key = (a.Id, b.Id);
-        if (_next.ContainsKey(key) || !MayReport(a, b)) return;
-        if (!touching && !ContactGeometry.Touch(fa, fb, _physics.Proxies)) return;
-        bool trigger = a.IsTrigger || b.IsTrigger;
-        // The same pair as last step goes on; one whose shape left the world (or changed kind) ends and begins anew.
-        if (!_current.TryGetValue(key, out var p) || p.EpochA != a.Epoch || p.EpochB != b.Epoch || p.Trigger != trigger)
+        if (_begun.Count > 1) _begun.Sort(ByKey);
+        var merged = _merged;
+        merged.Clear();
+        var current = _current;
+        int i = 0, j = 0;
+        while (i < current.Count && j < _begun.Count)
+            merged.Add(ByKey(current[i], _begun[j]) <= 0 ? current[i++] : _begun[j++]);
+        while (i < current.Count) merged.Add(current[i++]);
+        while (j < _begun.Count) merged.Add(_begun[j++]);
+        current.Clear();
+        (_current, _merged) = (merged, current);
+    }
+
+    private void Consider(Fixture fa, int ia, Fixture fb, int ib, bool touching)
+    {
+        if (fa.Tag is not FixtureInfo xa || fb.Tag is not FixtureInfo xb || xa.Collider == xb.Collider) return;
+        // The way most contacts go: a pair already touching, judged and unchanged since. It costs the
+        // fixtures' own records, not a visit to the shapes, their bodies and objects.
+        if (xa.PairWith(xb) is { } known)
         {
-            p = _freePairs.Count > 0 ? _freePairs.Pop() : new Pair();
+            if (known.Step == _step) return;
+            if (known.Filter == _physics.FilterVersion)
+            {
+                if (!touching && !ContactGeometry.Touch(fa, ia, fb, ib)) return;
+                known.Step = _step;
+                return;
+            }
+        }
+        // Most contacts that are not touching are still apart: the shapes show it before anything else is read.
+        if (!touching && !ContactGeometry.Touch(fa, ia, fb, ib)) return;
+        if (xa.Id > xb.Id) (xa, xb, fa, fb) = (xb, xa, fb, fa);
+        var a = xa.Collider;
+        var b = xb.Collider;
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        var p = Find(a, b, trigger);
+        if (p is not null && p.Step == _step)
+        {
+            LinkFixtures(p, xa, xb);
+            return;
+        }
+        long filter = _physics.FilterVersion;
+        // A going pair keeps its verdict (and its bodies) until something that decides them changes.
+        if ((p is null || p.Filter != filter) && !MayReport(a, b)) return;
+        if (p is null)
+        {
+            // New, or the same shapes as a pair whose shape left the world (or changed kind) since: that one ends.
+            p = _freePairs.Count > 0 ? _freePairs.Pop() : new ContactPair();
             p.A = a;
             p.B = b;
+            p.ObjectA = a.GameObject;
+            p.ObjectB = b.GameObject;
             p.EpochA = a.Epoch;
             p.EpochB = b.Epoch;
             p.Trigger = trigger;
+            p.Began = _step;
+            (a.Pairs ??= new()).Add(new PairLink(b, p));
+            (b.Pairs ??= new()).Add(new PairLink(a, p));
             _begun.Add(p);
         }
-        else _stayed.Add(p);
         p.Step = _step;
+        LinkFixtures(p, xa, xb);
+        if (p.Filter == filter) return;
+        p.Filter = filter;
+        // A shape may have moved to another body without leaving the world.
         p.BodyA = a.Handle!.Rigidbody;
         p.BodyB = b.Handle!.Rigidbody;
         p.OwnerA = p.BodyA?.GameObject;
         p.OwnerB = p.BodyB?.GameObject;
-        _next[key] = p;
+    }
+
+    private static void LinkFixtures(ContactPair p, FixtureInfo xa, FixtureInfo xb)
+    {
+        if (xa.PairWith(xb) == p) return;
+        xa.Link(xb, p);
+        xb.Link(xa, p);
+        p.Fixtures.Add((xa, xb));
+    }
+
+    private static ContactPair? Find(Collider2D a, Collider2D b, bool trigger)
+    {
+        var la = a.Pairs;
+        var lb = b.Pairs;
+        if (la is null || lb is null) return null;
+        var (list, other) = la.Count <= lb.Count ? (la, b) : (lb, a);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var link = list[i];
+            if (link.Other == other && link.Pair.Matches(a, b, trigger)) return link.Pair;
+        }
+        return null;
     }
 
     /// <summary>
@@ -168,28 +234,52 @@ internal sealed class ContactTracker
     {
         foreach (var p in _ended) Send(p, Phase.Exit);
         foreach (var p in _begun) Send(p, Phase.Enter);
-        foreach (var p in _stayed) Send(p, Phase.Stay);
+        // Callbacks never reach the tracker's lists: they change the world, which the next step reads.
+        var current = _current;
+        for (int i = 0; i < current.Count; i++)
+            if (current[i].Began != _step) Send(current[i], Phase.Stay);
     }
 
-    private void Send(Pair p, Phase phase)
+    private void Send(ContactPair p, Phase phase)
     {
+        // Most touching shapes have nobody listening on either side.
+        if (p.ListenA.Of(p.ObjectA, p.OwnerA).IsEmpty && p.ListenB.Of(p.ObjectB, p.OwnerB).IsEmpty) return;
         if (p.Trigger)
         {
-            SendTrigger(p.A, p.OwnerA, p.B, phase);
-            SendTrigger(p.B, p.OwnerB, p.A, phase);
+            SendTrigger(p, sideA: true, phase);
+            SendTrigger(p, sideA: false, phase);
             return;
         }
-        var va = Velocity(p.BodyA);
-        var vb = Velocity(p.BodyB);
-        SendCollision(p, sideA: true, vb - va, phase);
-        SendCollision(p, sideA: false, va - vb, phase);
+        // Both sides hear the velocities as the step left them, read once and only if someone listens.
+        var velocities = new PairVelocities(p.BodyA, p.BodyB);
+        SendCollision(p, sideA: true, phase, ref velocities);
+        SendCollision(p, sideA: false, phase, ref velocities);
+    }
+
+    private struct PairVelocities(Rigidbody2D? a, Rigidbody2D? b)
+    {
+        private Vector2 _a, _b;
+        private bool _read;
+
+        /// <summary>The other side's velocity minus this side's.</summary>
+        public Vector2 Relative(bool sideA)
+        {
+            if (!_read)
+            {
+                _a = Velocity(a);
+                _b = Velocity(b);
+                _read = true;
+            }
+            return sideA ? _b - _a : _a - _b;
+        }
     }
 
     private static Vector2 Velocity(Rigidbody2D? rb) => rb is { Handle: not null } ? rb.Velocity : Vector2.Zero;
 
-    private void SendTrigger(Collider2D self, GameObject? owner, Collider2D other, Phase phase)
+    private void SendTrigger(ContactPair p, bool sideA, Phase phase)
     {
-        var receivers = Receivers(self, owner);
+        var (owner, other) = sideA ? (p.OwnerA, p.B) : (p.OwnerB, p.A);
+        var receivers = Receivers(ref sideA ? ref p.ListenA : ref p.ListenB, sideA ? p.ObjectA : p.ObjectB, owner);
         for (int i = 0; i < receivers.Count; i++)
         {
             var b = receivers[i];
@@ -203,13 +293,13 @@ internal sealed class ContactTracker
         }
     }
 
-    private void SendCollision(Pair p, bool sideA, Vector2 relative, Phase phase)
+    private void SendCollision(ContactPair p, bool sideA, Phase phase, ref PairVelocities velocities)
     {
         var (self, owner, selfBody, other, otherBody) = sideA
             ? (p.A, p.OwnerA, p.BodyA, p.B, p.BodyB)
             : (p.B, p.OwnerB, p.BodyB, p.A, p.BodyA);
         Collision2D? collision = null;
-        var receivers = Receivers(self, owner);
+        var receivers = Receivers(ref sideA ? ref p.ListenA : ref p.ListenB, sideA ? p.ObjectA : p.ObjectB, owner);
         for (int i = 0; i < receivers.Count; i++)
         {
             var b = receivers[i];
@@ -217,7 +307,7 @@ internal sealed class ContactTracker
             if (collision is null)
             {
                 collision = sideA ? p.ForA ??= new Collision2D() : p.ForB ??= new Collision2D();
-                collision.Set(other, self, otherBody, selfBody, relative);
+                collision.Set(other, self, otherBody, selfBody, velocities.Relative(sideA));
             }
             switch (phase)
             {
@@ -229,19 +319,12 @@ internal sealed class ContactTracker
     }
 
     /// <summary>The shape's object's awakened behaviours (disabled ones too), then those of its body's object if that is another.</summary>
-    private List<Behaviour> Receivers(Collider2D self, GameObject? owner)
+    private List<Behaviour> Receivers(ref SideListeners side, GameObject self, GameObject? owner)
     {
         // One buffer serves every delivery: callbacks never start another one.
         _receivers.Clear();
-        AddAwakened(self.GameObject);
-        if (owner is not null && owner != self.GameObject) AddAwakened(owner);
+        foreach (var b in side.Of(self, owner))
+            if (b is { IsDestroyed: false, Awakened: true }) _receivers.Add(b);
         return _receivers;
-    }
-
-    private void AddAwakened(GameObject go)
-    {
-        var components = go.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour { IsDestroyed: false, Awakened: true } b) _receivers.Add(b);
     }
 }

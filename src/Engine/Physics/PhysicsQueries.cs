@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
 
     private float VisitRay(Fixture fixture, AVec point, AVec normal, float fraction)
     {
-        if (fixture.Tag is Collider2D c && Accepts(c, _queryMask))
+        if (FixtureInfo.ColliderOf(fixture) is { } c && Accepts(c, _queryMask))
         {
             float d = fraction * _rayReach;
             if (!_bestHits.TryGetValue(c, out var old) || d < old.Distance)
@@ -153,11 +153,11 @@ public sealed partial class PhysicsWorld
 
         public static Probe AtPoint(Vector2 point) => new(point.ToA());
 
-        public bool Hits(Fixture f, ProxyCache proxies)
+        public bool Hits(Fixture f)
         {
             if (_point is { } p) return f.TestPoint(ref p);
             var xf = _xf;
-            return ContactGeometry.Overlaps(_proxy, ref xf, _radius, f, proxies);
+            return ContactGeometry.Overlaps(_proxy, ref xf, _radius, f);
         }
     }
 
@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld
         var found = _found;
         found.Clear();
         foreach (var (c, f) in CollidersNear(min, max, layerMask))
-            if (!found.Contains(c) && probe.Hits(f, Proxies)) found.Add(c);
+            if (!found.Contains(c) && probe.Hits(f)) found.Add(c);
         found.Sort(ById);
         return found;
     }
@@ -187,7 +187,7 @@ public sealed partial class PhysicsWorld
 
     private bool VisitNear(Fixture f)
     {
-        if (f.Tag is Collider2D c && Accepts(c, _queryMask) && _nearSeen.Add(f)) _near.Add((c, f));
+        if (FixtureInfo.ColliderOf(f) is { } c && Accepts(c, _queryMask) && _nearSeen.Add(f)) _near.Add((c, f));
         return true;
     }
 }

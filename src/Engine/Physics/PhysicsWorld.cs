@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
     private readonly int[] _collidesWith = new int[32];
     private readonly Dictionary<(long, long), (Collider2D A, Collider2D B)> _ignoredPairs = new();
     private readonly ContactTracker _contacts;
+    private readonly BodyCarrier _carrier = new();
 
     // Buffers the step reuses, so a settled world allocates nothing per step.
     private readonly List<Rigidbody2D> _stepBodies = new();
@@ -58,7 +59,7 @@ public sealed partial class PhysicsWorld
             AutoClearForces = true,
         };
         _world = new World(_gravity.ToA());
-        _world.ContactManager.ContactFilter = (a, b) => a.Tag is not Collider2D ca || b.Tag is not Collider2D cb || MayMeet(ca, cb);
+        _world.ContactManager.ContactFilter = (a, b) => FixtureInfo.ColliderOf(a) is not { } ca || FixtureInfo.ColliderOf(b) is not { } cb || MayMeet(ca, cb);
         Ground = _world.CreateBody(AVec.Zero, 0, ABodyType.Static);
         Array.Fill(_collidesWith, ~0);
         foreach (var pair in settings.IgnoredLayerPairs)
@@ -93,12 +94,19 @@ public sealed partial class PhysicsWorld
 
     internal IReadOnlyList<BodyHandle> Bodies => _bodies;
 
-    internal ProxyCache Proxies { get; } = new();
-
     /// <summary>True while transforms read their bodies after a step.</summary>
     internal bool WritingBack { get; private set; }
 
     internal long NextId() => ++_nextId;
+
+    /// <summary>
+    /// Bumped whenever something that decides whether or how two shapes report changes (layers,
+    /// ignored pairs, body types, simulated switches, trigger flags, which body a shape is on), so
+    /// the contact pass can keep a pair's verdict from step to step until then.
+    /// </summary>
+    internal long FilterVersion { get; private set; }
+
+    internal void FilterChanged() => FilterVersion++;
 
     private int ResolveLayer(string layer)
     {
@@ -116,6 +124,7 @@ public sealed partial class PhysicsWorld
         CheckLayer(layerB);
         SetBit(layerA, layerB, !ignore);
         SetBit(layerB, layerA, !ignore);
+        FilterChanged();
         foreach (var c in _colliders)
             if (c.GameObject.Layer == layerA || c.GameObject.Layer == layerB) Refilter(c);
 
@@ -142,6 +151,7 @@ public sealed partial class PhysicsWorld
     {
         var key = PairKey(a, b);
         if (ignore ? !_ignoredPairs.TryAdd(key, (a, b)) : !_ignoredPairs.Remove(key)) return;
+        FilterChanged();
         Refilter(a);
         Refilter(b);
     }
@@ -174,6 +184,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnLayerChanged(GameObject go)
     {
+        FilterChanged();
         foreach (var c in go.GetComponents<Collider2D>()) Refilter(c);
     }
 
@@ -225,6 +236,7 @@ public sealed partial class PhysicsWorld
         var shapes = h.Colliders.ToArray();
         foreach (var c in shapes)
         {
+            ForgetFixtures(c);
             c.Fixtures.Clear(); // they go with the body
             c.Handle = null;
         }
@@ -284,6 +296,7 @@ public sealed partial class PhysicsWorld
         c.Handle?.Rigidbody?.ApplyMass();
         c.Handle = target;
         target.Colliders.Add(c);
+        FilterChanged();
         Build(c);
     }
 
@@ -315,7 +328,13 @@ public sealed partial class PhysicsWorld
             WakeTouching(h.Body);
             foreach (var f in c.Fixtures) h.Body.Remove(f);
         }
+        ForgetFixtures(c);
         c.Fixtures.Clear();
+    }
+
+    private static void ForgetFixtures(Collider2D c)
+    {
+        foreach (var f in c.Fixtures) FixtureInfo.Of(f).Forget();
     }
 
     /// <summary>Wakes the bodies resting on this one: whatever held them up may be about to go.</summary>
@@ -341,6 +360,8 @@ public sealed partial class PhysicsWorld
             }
         }
         h.Rigidbody?.ApplyMass();
+        // A sleeping body whose shape changed or moved must find out what it now rests on (or in).
+        if (h.Type != BodyType.Static && h.Simulated) h.Body.Awake = true;
     }
 
     private void RebuildIfMoved(Collider2D c)
@@ -359,9 +380,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The shape's transform or one above it changed: follow it (owner, static pose, placement on its body).</summary>
-    internal void FollowTransform(Collider2D c)
+    internal void FollowTransform(Collider2D c, TransformChange change)
     {
-        if (!c.InWorld) return;
+        // A body writing its pose back carries its shapes' objects rigidly: they keep their place on their bodies.
+        if (!c.InWorld || (WritingBack && change == TransformChange.Pose)) return;
         var owner = FindOwner(c);
         if (owner is null ? c.Handle != c.OwnStatic || c.OwnStatic is null : owner.Handle is null || owner.Handle != c.Handle)
         {
@@ -374,8 +396,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A body's transform (or one above it) was written: the body jumps there. Transforms moved by
-    /// the physics write-back do not move child bodies: those are carried by their contacts, and
-    /// their own write-back follows their parent's.
+    /// the physics write-back leave child bodies alone: the step has carried them already.
     /// </summary>
     internal void FollowTransform(BodyHandle h)
     {
@@ -384,17 +405,31 @@ public sealed partial class PhysicsWorld
 
     private static void Teleport(BodyHandle h, Transform t)
     {
-        var body = h.Body;
         var pos = t.Position2;
         float rot = t.Rotation * Mathx.Deg2Rad;
-        var bp = body.Position;
-        if (bp.X == pos.X && bp.Y == pos.Y && body.Rotation == rot) return;
-        body.SetTransform(pos.ToA(), rot);
+        var bp = h.Body.Position;
+        if (bp.X == pos.X && bp.Y == pos.Y && h.Body.Rotation == rot) return;
+        Teleport(h, pos, rot);
+    }
+
+    /// <summary>
+    /// Moves a body without sweeping it there. What touched it and what it lands on wake up, static
+    /// bodies and plain shapes included: the library only looks again at contacts of awake bodies,
+    /// so a sleeping ball would go on resting on (and touching) a gate or platform that has gone.
+    /// </summary>
+    internal static void Teleport(BodyHandle h, Vector2 position, float radians)
+    {
+        var body = h.Body;
+        body.SetTransform(position.ToA(), radians);
         if (h.Type != BodyType.Static) body.Awake = true;
+        // The library has paired the moved shapes with their new neighbours already; the old pairs stay until the next step.
+        for (var e = body.ContactList; e is not null; e = e.Next)
+            if (e.Other.BodyType != ABodyType.Static) e.Other.Awake = true;
     }
 
     internal void SetSimulated(BodyHandle h, bool on)
     {
+        FilterChanged();
         if (!on) WakeTouching(h.Body);
         h.Body.Enabled = on;
         if (on) h.Body.Awake = true;
@@ -438,6 +473,7 @@ public sealed partial class PhysicsWorld
         foreach (var h in _bodies)
             if (h.Rigidbody is { } rb) bodies.Add(rb);
         foreach (var rb in bodies) rb.BeginStep(dt);
+        _carrier.Begin(bodies);
 
         int n = 1;
         foreach (var rb in bodies)
@@ -450,10 +486,12 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             foreach (var rb in bodies) rb.ApplyForces(_gravity);
+            _carrier.Ride(sub);
             _world.Step(sub, ref _iterations);
+            _carrier.Alight();
         }
         foreach (var rb in bodies) rb.EndStep();
-
+        _carrier.End(dt);
         WriteBack(bodies);
         bodies.Clear();
         _contacts.Update();
@@ -489,27 +527,32 @@ public sealed partial class PhysicsWorld
     /// <summary>Transforms read their bodies, parents first, then by body creation.</summary>
     private void WriteBack(List<Rigidbody2D> bodies)
     {
-        var order = _writeOrder;
-        order.Clear();
-        bool sorted = true;
-        foreach (var rb in bodies)
-        {
-            if (rb.Handle is not { } h || h.Type == BodyType.Static || !h.Simulated) continue;
-            var entry = new WriteEntry(rb, h.Depth, h.Id);
-            if (order.Count > 0 && WriteEntry.Compare(order[^1], entry) > 0) sorted = false;
-            order.Add(entry);
-        }
-        // The bodies come in creation order, so without nesting there is nothing to sort.
-        if (!sorted) order.Sort(WriteEntry.Comparison);
+        var nested = _writeOrder;
+        nested.Clear();
         WritingBack = true;
         try
         {
-            foreach (var e in order) e.Body.WriteBack();
+            // The bodies come in creation order: those without a parent go at once, the few nested ones after, by depth.
+            bool sorted = true;
+            foreach (var rb in bodies)
+            {
+                if (rb.Handle is not { } h || h.Type == BodyType.Static || !h.Simulated) continue;
+                if (h.Frame.Transform.Parent is null)
+                {
+                    rb.WriteBack();
+                    continue;
+                }
+                var entry = new WriteEntry(rb, h.Depth, h.Id);
+                if (nested.Count > 0 && WriteEntry.Compare(nested[^1], entry) > 0) sorted = false;
+                nested.Add(entry);
+            }
+            if (!sorted) nested.Sort(WriteEntry.Comparison);
+            foreach (var e in nested) e.Body.WriteBack();
         }
         finally
         {
             WritingBack = false;
-            order.Clear();
+            nested.Clear();
         }
     }
 

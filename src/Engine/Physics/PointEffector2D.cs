@@ -91,7 +91,7 @@ public sealed class PointEffector2D : Component
 
     private bool Visit(Fixture other)
     {
-        if (other.Tag is Collider2D target && target.Handle is { } th && th != _ownBody && Accepts(_own!, target, _ownFixture!, other))
+        if (FixtureInfo.ColliderOf(other) is { } target && target.Handle is { } th && th != _ownBody && Accepts(_own!, target, _ownFixture!, other))
         {
             var body = th.Rigidbody!;
             if (ForceTarget == EffectorSelection2D.Rigidbody ? _pushedBodies.Add(body) : _pushedShapes.Add(target))
@@ -108,7 +108,7 @@ public sealed class PointEffector2D : Component
         bool layerOk = UseColliderMask
             ? (ColliderMask & (1 << layer)) != 0
             : !Host.Physics.GetIgnoreLayerCollision(GameObject.Layer, layer);
-        return layerOk && Host.Physics.MayMeet(own, target) && ContactGeometry.Touch(ownFixture, other, Host.Physics.Proxies);
+        return layerOk && Host.Physics.MayMeet(own, target) && ContactGeometry.Touch(ownFixture, other);
     }
 
     private void Push(Rigidbody2D body, Collider2D target, Vector2 source, float dt)

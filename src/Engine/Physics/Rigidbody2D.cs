@@ -5,10 +5,12 @@ namespace Stompball.Engine;
 
 /// <summary>
 /// A physics body. It owns the shapes on its object and on its children (down to the next body).
-/// Writing the object's transform, or a parent's, teleports the body (waking it), so a body
-/// parented to a platform that the game moves goes with it; after each physics step the
-/// transform reads the body (a parent's physical motion does not drag child bodies along). Setting a property to the value it has changes nothing; the mass is
-/// the game's and survives type changes. Switching to kinematic or static stops the body.
+/// Writing the object's transform, or a parent's, teleports the body (waking it and what touches
+/// it); after each physics step the transform reads the body. A body parented to another body
+/// rides it however the parent moves (its transform written, its velocity, MovePosition): its
+/// <see cref="Velocity"/> is then its own, relative to the parent. Setting a property to the value
+/// it has changes nothing; the mass is the game's and survives type changes. Switching to
+/// kinematic or static stops the body.
 /// Forces added with <see cref="ForceMode2D.Force"/> act over the next physics step; nothing caps speed.
 /// </summary>
 public sealed class Rigidbody2D : Component, ITransformWatcher
@@ -47,6 +49,7 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
             if (_bodyType == value) return;
             _bodyType = value;
             if (Handle is not { } h) return;
+            World.FilterChanged();
             var body = h.Body;
             PhysicsWorld.WakeTouching(body); // the library drops the body's contacts on a type change
             body.BodyType = ToAether(value);
@@ -167,8 +170,7 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
                 Transform.Position = new Vector3(value, Transform.Position.Z);
                 return;
             }
-            h.Body.SetTransform(value.ToA(), h.Body.Rotation);
-            Wake(h);
+            PhysicsWorld.Teleport(h, value, h.Body.Rotation);
             Transform.SetWorldPoseSilently(value, h.Body.Rotation * Mathx.Rad2Deg, this);
         }
     }
@@ -185,8 +187,7 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
                 Transform.Rotation = value;
                 return;
             }
-            h.Body.SetTransform(h.Body.Position, value * Mathx.Deg2Rad);
-            Wake(h);
+            PhysicsWorld.Teleport(h, h.Body.Position.ToN(), value * Mathx.Deg2Rad);
             Transform.SetWorldPoseSilently(h.Body.Position.ToN(), value, this);
         }
     }

@@ -55,7 +55,12 @@ public sealed class BoxCollider2D : Collider2D
     }
 }
 
-/// <summary>A closed outline; a concave one is cut into convex pieces once per change of its points.</summary>
+/// <summary>
+/// A closed outline; a concave one is cut into convex pieces once per change of its points.
+/// Points that repeat one before them are dropped; an outline that is not a finite, sane one
+/// (see <see cref="OutlinePoints"/>), or that keeps fewer than three points or no area, is
+/// refused with an <see cref="ArgumentException"/> and the shape keeps its old points.
+/// </summary>
 public sealed class PolygonCollider2D : Collider2D
 {
     private const int MaxPieceVertices = 8;
@@ -67,7 +72,8 @@ public sealed class PolygonCollider2D : Collider2D
         get => _points;
         set
         {
-            _points = value ?? Array.Empty<Vector2>();
+            var points = OutlinePoints.Polygon(value);
+            _points = points;
             _pieces = null;
             ShapeChanged();
         }
@@ -121,7 +127,11 @@ public sealed class PolygonCollider2D : Collider2D
     }
 }
 
-/// <summary>An open chain of segments through its points (at least two).</summary>
+/// <summary>
+/// An open chain of segments through its points (at least two). A point that repeats the one
+/// before it is dropped; points that are not finite, sane ones (see <see cref="OutlinePoints"/>)
+/// are refused with an <see cref="ArgumentException"/> and the shape keeps its old points.
+/// </summary>
 public sealed class EdgeCollider2D : Collider2D
 {
     private Vector2[] _points = { new(-0.5f, 0), new(0.5f, 0) };
@@ -131,7 +141,7 @@ public sealed class EdgeCollider2D : Collider2D
         get => _points;
         set
         {
-            _points = value ?? Array.Empty<Vector2>();
+            _points = OutlinePoints.Chain(value);
             ShapeChanged();
         }
     }
@@ -143,5 +153,74 @@ public sealed class EdgeCollider2D : Collider2D
         Span<Vector2> buf = _points.Length <= 64 ? stackalloc Vector2[_points.Length] : new Vector2[_points.Length];
         for (int i = 0; i < _points.Length; i++) buf[i] = _points[i] + o;
         sink.Chain(buf);
+    }
+}
+
+/// <summary>
+/// Checks outline points before they reach the physics library, which takes anything and then
+/// poisons its world with infinities or overflows the stack cutting a polygon that goes round the
+/// same points again and again.
+/// </summary>
+internal static class OutlinePoints
+{
+    /// <summary>Points (in the shape's own space) lie within this many metres of its origin.</summary>
+    public const float MaxCoordinate = 100_000f;
+
+    /// <summary>Points closer than this (in the shape's own space) are one point.</summary>
+    private const float Weld = 1e-6f;
+
+    /// <summary>A polygon's points without repeats: empty stays empty (no shape); anything else must make an outline with area.</summary>
+    public static Vector2[] Polygon(Vector2[]? points)
+    {
+        if (points is null || points.Length == 0) return Array.Empty<Vector2>();
+        CheckEach(points);
+        // A point met before (next to it or further back) adds nothing to the outline but a loop.
+        var seen = new HashSet<Vector2>();
+        var kept = new List<Vector2>(points.Length);
+        foreach (var p in points)
+            if (seen.Add(p) && (kept.Count == 0 || !Near(kept[^1], p))) kept.Add(p);
+        while (kept.Count > 1 && Near(kept[^1], kept[0])) kept.RemoveAt(kept.Count - 1);
+        if (kept.Count < 3)
+            throw new ArgumentException($"a polygon needs three different points; these {points.Length} make {kept.Count}");
+        if (MathF.Abs(SignedArea(kept)) < 1e-9f)
+            throw new ArgumentException($"the polygon's {kept.Count} points enclose no area (they lie on one line)");
+        return kept.Count == points.Length ? (Vector2[])points.Clone() : kept.ToArray();
+    }
+
+    /// <summary>A chain's points without a point repeating the one before it.</summary>
+    public static Vector2[] Chain(Vector2[]? points)
+    {
+        if (points is null || points.Length == 0) return Array.Empty<Vector2>();
+        CheckEach(points);
+        var kept = new List<Vector2>(points.Length);
+        foreach (var p in points)
+            if (kept.Count == 0 || !Near(kept[^1], p)) kept.Add(p);
+        return kept.ToArray();
+    }
+
+    private static void CheckEach(Vector2[] points)
+    {
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = points[i];
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
+                throw new ArgumentException(FormattableString.Invariant($"point {i} ({p.X}, {p.Y}) is not a finite number"));
+            if (MathF.Abs(p.X) > MaxCoordinate || MathF.Abs(p.Y) > MaxCoordinate)
+                throw new ArgumentException(FormattableString.Invariant($"point {i} ({p.X}, {p.Y}) lies beyond {MaxCoordinate} m of the shape's origin"));
+        }
+    }
+
+    private static bool Near(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) <= Weld * Weld;
+
+    private static float SignedArea(List<Vector2> points)
+    {
+        double area = 0;
+        for (int i = 0; i < points.Count; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Count];
+            area += (double)a.X * b.Y - (double)b.X * a.Y;
+        }
+        return (float)(area / 2);
     }
 }

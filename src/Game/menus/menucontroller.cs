@@ -47,3 +47,41 @@ public class menucontroller : Behaviour
 
     private void Open(int button) => Scenes.LoadScene(SceneFor(button));
 }
+
+/// <summary>
+/// Beside a <see cref="menucontroller"/>: as the menu wakes, every button of its scene that calls
+/// one of the menu's level buttons is locked when that button's scene is not in the build, so no
+/// tap leads to a load that fails.
+/// </summary>
+public class HLevelButtonLocks : Behaviour
+{
+    protected override void Awake()
+    {
+        if (GetComponent<menucontroller>() is null) return;
+        foreach (var root in GameObject.Scene.RootObjects)
+            foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+                if (OpensAMissingScene(button)) button.Interactable = false;
+    }
+
+    private bool OpensAMissingScene(Button button)
+    {
+        foreach (var binding in button.OnClick)
+            if (binding?.Target == GameObject && LevelButton(binding.Method) is { } n && Scenes.Find(menucontroller.SceneFor(n)) is null)
+                return true;
+        return false;
+    }
+
+    // "level7" is button 7; anything else is no level button.
+    private static int? LevelButton(string method) =>
+        method.StartsWith("level", StringComparison.Ordinal)
+        && int.TryParse(method.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+        && n is >= 1 and <= 24 ? n : null;
+}
+
+/// <summary>A button handler that opens the scene named in <see cref="scene"/> at once (the way into the second level menu).</summary>
+public class SceneOpener : Behaviour
+{
+    public string scene = "";
+
+    public void open() => Scenes.LoadScene(scene);
+}

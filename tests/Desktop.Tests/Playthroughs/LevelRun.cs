@@ -12,10 +12,13 @@ internal sealed class LevelRun : IDisposable
 {
     private readonly string _base;
     private readonly int _level;
+    private readonly string _scene;
 
-    public LevelRun(int level, int selection = 1)
+    /// <param name="scene">The scene to start in, when it is not the level's own (a box level, say).</param>
+    public LevelRun(int level, int selection = 1, string? scene = null)
     {
         _level = level;
+        _scene = scene ?? Decimal(level);
         _base = Path.Combine(Path.GetTempPath(), "stompball-playthrough-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         var prefs = new JsonObject
@@ -52,7 +55,7 @@ internal sealed class LevelRun : IDisposable
         var stderr = new StringWriter();
         string[] args =
         [
-            "--headless", "--scene", Decimal(_level), "--input", input,
+            "--headless", "--scene", _scene, "--input", input,
             "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
             "--report", report, "--data-dir", DataDir,
         ];

@@ -212,7 +212,7 @@ public class BodyTests
         platform.Body().Velocity = new Vector2(2, 0);
         host.Steps(50);
         Assert.Equal(2, platform.Transform.Position.X, 2);
-        Assert.InRange(crate.Transform.Position.X, 1.5f, 2.05f); // carried by friction only
+        Assert.InRange(crate.Transform.Position.X, 1.95f, 2.05f); // carried once: by its parent, not again by friction
     }
 
     [Fact]

@@ -66,16 +66,129 @@ public class ContactTests
         Assert.InRange(z.Stays["mover"], 10, 16);
     }
 
-    [Fact]
-    public void SolidKinematicAndStaticShapesNeverReport()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(BodyType.Static)]
+    [InlineData(BodyType.Kinematic)]
+    public void SolidShapesWithoutADynamicSideNeverReport(BodyType? wallBody)
     {
         var host = PhysicsKit.Host();
-        var wall = host.Box("wall", Vector2.Zero, new Vector2(1, 1));
+        var wall = host.Box("wall", Vector2.Zero, new Vector2(1, 1), wallBody);
         var mover = host.Ball("mover", new Vector2(-0.6f, 0), body: BodyType.Kinematic);
+        mover.Body().Velocity = new Vector2(1, 0);
         var rec = wall.Record();
         host.Steps(5);
         Assert.Empty(rec.Events);
         Assert.Empty(rec.Stays);
+    }
+
+    [Fact]
+    public void TwoTriggersReportWhenOneHasAMovingBody()
+    {
+        var host = PhysicsKit.Host();
+        var zone = host.Box("zone", Vector2.Zero, new Vector2(1, 1), trigger: true);
+        var probe = host.Ball("probe", new Vector2(-2, 0), radius: 0.25f, gravityScale: 0);
+        probe.GetComponent<CircleCollider2D>()!.IsTrigger = true;
+        probe.Body().Velocity = new Vector2(5, 0);
+        var rec = zone.Record();
+        host.Steps(40);
+        Assert.Equal(new[] { "zone:tenter:probe", "zone:texit:probe" }, rec.Events);
+    }
+
+    /// <summary>Each group (ends, begins, continues) goes in the order the shapes were made, wherever they are.</summary>
+    [Fact]
+    public void CallbacksComeInShapeCreationOrder()
+    {
+        var host = PhysicsKit.Host();
+        var ground = host.Ground();
+        var xs = new[] { 6f, -6f, 2f, -2f, 0f };
+        var balls = xs.Select((x, i) => host.Ball("b" + i, new Vector2(x, 0.49f), gravityScale: 0)).ToArray();
+        var order = new List<string>();
+        var rec = ground.Record();
+        rec.OnEvent = (_, phase, other) => order.Add($"{phase}:{other.Name}");
+
+        host.Steps(1);
+        Assert.Equal(balls.Select(b => "enter:" + b.Name), order);
+        order.Clear();
+        host.Steps(1);
+        Assert.Equal(balls.Select(b => "stay:" + b.Name), order);
+
+        order.Clear();
+        foreach (var i in new[] { 3, 0, 4 }) balls[i].Teleport(new Vector2(xs[i], 5));
+        host.Steps(1);
+        Assert.Equal(new[] { "exit:b0", "exit:b3", "exit:b4", "stay:b1", "stay:b2" }, order);
+        order.Clear();
+        foreach (var i in new[] { 4, 0 }) balls[i].Teleport(new Vector2(xs[i], 0.49f));
+        host.Steps(1);
+        Assert.Equal(new[] { "enter:b0", "enter:b4", "stay:b1", "stay:b2" }, order);
+    }
+
+    [Fact]
+    public void AShapeMadeOfSeveralPiecesTouchingOnceReportsOncePerStep()
+    {
+        var host = PhysicsKit.Host();
+        var ground = host.Ground();
+        var comb = host.CreateObject("comb");
+        comb.Transform.Position = new Vector3(0, 0.01f, 0);
+        comb.AddComponent<Rigidbody2D>();
+        // Three teeth standing on the ground: the outline is cut into several convex pieces.
+        comb.AddComponent<PolygonCollider2D>().Points = new[]
+        {
+            new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(1.5f, 0),
+            new Vector2(1.5f, 1), new Vector2(2, 1), new Vector2(2, 0), new Vector2(2.5f, 0), new Vector2(2.5f, 2), new Vector2(0, 2),
+        };
+        var rec = ground.Record();
+        host.Steps(10);
+        Assert.Equal(new[] { "ground:enter:comb" }, rec.Events);
+        Assert.Equal(9, rec.Stays["comb"]);
+    }
+
+    [Theory]
+    [InlineData(BodyType.Kinematic)]
+    [InlineData(BodyType.Static)]
+    public void ABodyRetypedAndBackBetweenStepsKeepsItsContact(BodyType through)
+    {
+        var host = PhysicsKit.Host();
+        host.Ground();
+        var ball = host.Ball("ball", new Vector2(0, 0.49f));
+        var rec = ball.Record();
+        host.Steps(3);
+        ball.Body().BodyType = through;
+        ball.Body().BodyType = BodyType.Dynamic;
+        host.Steps(3);
+        Assert.Equal(new[] { "ball:enter:ground" }, rec.Events);
+        Assert.Equal(5, rec.Stays["ground"]);
+    }
+
+    [Fact]
+    public void ARetypedBodyThatCannotReportEndsItsContactAndBeginsAgainWhenItCan()
+    {
+        var host = PhysicsKit.Host();
+        host.Ground();
+        var ball = host.Ball("ball", new Vector2(0, 0.49f), gravityScale: 0);
+        var rec = ball.Record();
+        host.Steps(2);
+        ball.Body().BodyType = BodyType.Kinematic; // solid kinematic against static: nothing to report
+        host.Steps(2);
+        ball.Body().BodyType = BodyType.Dynamic;
+        host.Steps(1);
+        Assert.Equal(new[] { "ball:enter:ground", "ball:exit:ground", "ball:enter:ground" }, rec.Events);
+    }
+
+    [Fact]
+    public void ShapesOfHingedBodiesNeitherCollideNorReport()
+    {
+        var host = PhysicsKit.Host();
+        var post = host.Box("post", Vector2.Zero, new Vector2(0.4f, 0.4f), BodyType.Kinematic);
+        var arm = host.Box("arm", new Vector2(0.5f, 0), new Vector2(1.2f, 0.2f), BodyType.Dynamic);
+        var hinge = arm.AddComponent<HingeJoint2D>();
+        hinge.ConnectedBody = post.Body();
+        hinge.Anchor = new Vector2(-0.5f, 0);
+        var rec = arm.Record();
+        host.Steps(30);
+        Assert.Empty(rec.Events);
+        Assert.Empty(rec.Stays);
+        Assert.True(arm.Transform.Rotation < -30, "the arm swings down through the post");
     }
 
     [Fact]

@@ -101,3 +101,17 @@ internal static class PhysicsKit
 
     public static void Teleport(this GameObject go, Vector2 pos) => go.Transform.Position = new Vector3(pos, 0);
 }
+
+/// <summary>Vectors equal within a tolerance on each axis.</summary>
+internal sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance && MathF.Abs(a.Z - b.Z) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}
+
+/// <summary>Vectors equal within a tolerance on each axis.</summary>
+internal sealed class Vector2Near(float tolerance) : IEqualityComparer<Vector2>
+{
+    public bool Equals(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance;
+    public int GetHashCode(Vector2 v) => 0;
+}

@@ -93,6 +93,10 @@ public class HazardPrefabTests
         var box = rig.Place("box", at + new Vector3(2.4f, 0.1f, 0));
         var wall = rig.Place("wall-cracked", new Vector3(at.X - 2.2f, FloorTop, 0));
         rig.PlaceBall(at + new Vector3(1f, 0.1f, 0));
+        // The zombie rolls away from the bomb: rolling into it would push the bomb, and its blast zones with it, off the wall.
+        rig.Step();
+        var walker = zombie.GetComponent<zombiscript12>()!;
+        (walker.mu, walker.mn) = (false, true);
         rig.Run(2.9f);
         Assert.Equal(3, rig.Life);
         float boxX = box.Transform.Position.X;
@@ -164,7 +168,8 @@ public class HazardPrefabTests
         var bomb = rig.Place("bomb-chaser", new Vector3(10, 0.42f, 0));
         rig.Run(0.5f);
         rig.BallTo(new Vector3(8, 0.5f, 0));
-        rig.PlaceBall(new Vector3(2, 0.5f, 0));
+        // Far enough back that the bomb, rolling after it for its 3 s, does not catch up.
+        rig.PlaceBall(new Vector3(-20, 0.5f, 0));
         rig.Run(2f);
         Assert.True(bomb.Transform.Position.X < 8.5f, $"the bomb stayed at {bomb.Transform.Position.X}");
         rig.Run(2.5f);

@@ -7,7 +7,7 @@ namespace Stompball.Game.Tests.Menus;
 /// <summary>The real menu scenes, driven by clicking buttons by their object names.</summary>
 public class MenuContentTests : IDisposable
 {
-    private static readonly string[] MenuScenes = { "star", "chselection", "menusence", "newcredit" };
+    private static readonly string[] MenuScenes = { "star", "chselection", "menusence", "newcredit", "hmenu" };
 
     /// <summary>The content's scene list plus empty stand-ins for level scenes that are not built yet.</summary>
     private sealed class WithLevels(ISceneLoader content, params string[] levels) : ISceneLoader
