@@ -27,6 +27,14 @@ public abstract class ShieldedBoss : ZombieContact
     public greens? gscript;
     public reds? rscript;
 
+    /// <summary>Health marks, hidden one per counted stomp (the order is each boss's own).</summary>
+    public GameObject? f1;
+    public GameObject? f2;
+    public GameObject? f3;
+    public GameObject? f4;
+    public GameObject? f5;
+    public GameObject? f6;
+
     protected bool BallInAir => !mycontroller!.istouchingground;
 
     protected void ShieldStep()
@@ -75,12 +83,6 @@ public class boss4 : ShieldedBoss
         SidePush = new Vector2(2700, 2300),
     };
 
-    public GameObject? f1;
-    public GameObject? f2;
-    public GameObject? f3;
-    public GameObject? f4;
-    public GameObject? f5;
-    public GameObject? f6;
     public GameObject? f7;
 
     /// <summary>Destroyed with the boss.</summary>
@@ -183,12 +185,6 @@ public class boss1 : ShieldedBoss
 
     public AudioClip? myclip;
     public AudioClip? mypush;
-    public GameObject? f1;
-    public GameObject? f2;
-    public GameObject? f3;
-    public GameObject? f4;
-    public GameObject? f5;
-    public GameObject? f6;
 
     /// <summary>Counted stomps; starts at the scene's value.</summary>
     public int zhcounter;

@@ -158,7 +158,7 @@ public class LevelLayoutTests
     [
         "clonezom", "level2zombie", "escript", "zombiscript1", "Firezombie", "zombiscript12",
         "bombzombie4", "clonezom3", "clonezom4", "clonezom2", "cubezombie1", "cubezombie2", "cubezombie3",
-        "cubezombie4", "bombzombiescript",
+        "cubezombie4", "bombzombiescript", "boss4",
     ];
 
     /// <summary>A walker of a driving kind patrols when its drive is set: the bomb walkers' are the scene's, and without one they stand.</summary>

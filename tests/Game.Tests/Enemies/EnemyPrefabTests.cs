@@ -96,4 +96,19 @@ public class EnemyPrefabTests
             Assert.True(row.Find(first1)!.Position.X > row.Find(last)!.Position.X, prefab);
         }
     }
+
+    [Fact]
+    public void ATimedBombGoingOffBesideTheShieldedRollerEndsIt()
+    {
+        using var rig = new PlayRig(content: true);
+        var floor = rig.Create("floor", new Vector3(0, -1, 0));
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(40, 1);
+        var boss = rig.Place("boss4", new Vector3(0, 0.8f, 0)).GetComponent<boss4>()!;
+        boss.moveforce = 0;
+        rig.Place("bomb-timed", new Vector3(2.2f, -0.08f, 0));
+        rig.Run(3.3f);
+        Assert.Equal(1, boss.Param(AnimParams.zstate));
+        rig.Run(1.1f);
+        Assert.True(boss.GameObject.IsDestroyed);
+    }
 }
