@@ -156,7 +156,7 @@ public class zomhead : StoredStateRoller
     }
 
     /// <summary>Open when the count has reached 6 or six bombs have been delivered.</summary>
-    public bool Stompable => mylagcounter > OpenCount - 1 || bombcounter1 >= OpenBombs;
+    private bool Stompable => mylagcounter > OpenCount - 1 || bombcounter1 >= OpenBombs;
 
     /// <summary>The head needs no ball of its own: it never pushes it.</summary>
     protected override void OnCollisionEnter2D(Collision2D collision)
