@@ -37,7 +37,7 @@ public class bombzombiescript : zombiscript12
 /// touching. Either way it is gone 0.6 s after its first such contact, and only that first one
 /// kills or sounds (<see cref="fristtime"/>): a bomb gone off on a block no longer kills.
 /// </summary>
-public class zombiscript2 : Behaviour
+public class zombiscript2 : PuzzlePiece
 {
     private const float GoneAfter = 0.6f;
 
@@ -46,7 +46,6 @@ public class zombiscript2 : Behaviour
     private Animator? amin;
     private AudioSource? mysoure;
     public AudioClip? myclip;
-    private bool going;
 
     protected override void Start()
     {
@@ -78,7 +77,6 @@ public class zombiscript2 : Behaviour
         GoOff(kills: false);
     }
 
-    // Later contacts would only wait out a removal that the first one has already set going.
     private void GoOff(bool kills)
     {
         if (!fristtime)
@@ -87,15 +85,7 @@ public class zombiscript2 : Behaviour
             if (myclip is not null) mysoure?.PlayOneShot(myclip);
             fristtime = true;
         }
-        if (going) return;
-        going = true;
-        StartSequence(DelaySomething1());
-    }
-
-    private IEnumerator DelaySomething1()
-    {
-        yield return Wait.Seconds(GoneAfter);
-        Destroy(GameObject);
+        RemoveAfter(GoneAfter);
     }
 }
 
@@ -104,13 +94,12 @@ public class zombiscript2 : Behaviour
 /// "bomb" that collides with it, or still touches it, breaks it ("cr" 1); it is gone 0.3 s after
 /// the first such contact.
 /// </summary>
-public class fordongdestroy : Behaviour
+public class fordongdestroy : PuzzlePiece
 {
     private const float GoneAfter = 0.3f;
 
     private Animator? amin;
     public int desvalue;
-    private bool going;
 
     protected override void Start() => amin = GetComponent<Animator>();
 
@@ -122,14 +111,26 @@ public class fordongdestroy : Behaviour
     {
         if (!other.CompareTag(Tags.bomb) || desvalue != 1) return;
         amin?.SetInteger(AnimParams.cr, 1);
+        RemoveAfter(GoneAfter);
+    }
+}
+
+/// <summary>A piece of the bomb zombie's puzzle that goes a while after its first qualifying contact.</summary>
+public abstract class PuzzlePiece : Behaviour
+{
+    private bool going;
+
+    // Later contacts would only wait out a removal that the first one has already set going.
+    protected void RemoveAfter(float seconds)
+    {
         if (going) return;
         going = true;
-        StartSequence(DelaySomething1());
+        StartSequence(DelaySomething1(seconds));
     }
 
-    private IEnumerator DelaySomething1()
+    private IEnumerator DelaySomething1(float seconds)
     {
-        yield return Wait.Seconds(GoneAfter);
+        yield return Wait.Seconds(seconds);
         Destroy(GameObject);
     }
 }

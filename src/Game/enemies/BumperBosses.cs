@@ -18,8 +18,6 @@ namespace Stompball.Game;
 public abstract class BumperBoss : ZombieContact
 {
     internal const float RestartForce = 23f;
-    private const float SurgeForce = 23f;
-    private const float CruiseForce = 20f;
 
     private static readonly ZombieTraits Kind = new()
     {
@@ -27,6 +25,10 @@ public abstract class BumperBoss : ZombieContact
         Drive = PatrolDrive.ForceLoop,
         Period = 0.001f,
         CreationAspeed = -1f,
+        AspeedAtMarkers = true,
+        Surge = TurnSurge.ThenCruise,
+        SurgeForce = 23f,
+        CruiseForce = 20f,
         KillValue = 2,
         SidePush = new Vector2(4500, 1500),
     };
@@ -64,19 +66,15 @@ public abstract class BumperBoss : ZombieContact
     /// <summary>A trigger that is not a bumper.</summary>
     protected virtual void OnOtherTrigger(GameObject other) { }
 
+    // A bumper turns it as a marker turns a walker: "aspeed" and the surge come with it.
     private void Bounce(bool right)
     {
         mu = right;
         mn = !right;
         mr = right;
         ml = !right;
-        amin?.SetFloat(AnimParams.aspeed, right ? -1f : 1f);
-        StartSequence(right ? DelaySomethinga() : DelaySomethingb());
+        OnMarker(driveRight: right);
     }
-
-    private IEnumerator DelaySomethinga() => TurnSurge.Run(this, SurgeForce, CruiseForce);
-
-    private IEnumerator DelaySomethingb() => TurnSurge.Run(this, SurgeForce, CruiseForce);
 
     /// <summary>The landing: moving or already stopped, it stops dead and the count's sequence starts.</summary>
     protected override void Stomp()
@@ -173,7 +171,7 @@ public class bosslevel3 : BumperBoss
     protected override IEnumerator StompSequence() => DelaySomething1();
 
     // A second landing before the shape is off starts the end again; the first removes the boss.
-    private new IEnumerator DelaySomething1()
+    private IEnumerator DelaySomething1()
     {
         Prefs.SetInt(Keys.boss3counter, Prefs.GetInt(Keys.boss3counter) + 1);
         int count = Prefs.GetInt(Keys.boss3counter);
@@ -257,7 +255,7 @@ public class bosslevel4 : BumperBoss
     protected override IEnumerator StompSequence() => DelaySomething1();
 
     // The count is read when the drop is due, not at the landing.
-    private new IEnumerator DelaySomething1()
+    private IEnumerator DelaySomething1()
     {
         yield return Wait.Seconds(DropAfter);
         int count = Prefs.GetInt(Keys.boss4counter);
@@ -297,30 +295,20 @@ public abstract class BumperMinion : BlastZombie
     public GameObject? right;
     public GameObject? antiground;
 
-    /// <summary>Force for a second after a marker, and after that.</summary>
-    protected abstract float SurgeForce { get; }
-    protected abstract float CruiseForce { get; }
-
-    protected static ZombieTraits Walker(float period) => new()
+    /// <summary>A minion's constants: its drive period and its force for a second after a marker, and after that.</summary>
+    protected static ZombieTraits Walker(float period, float surge, float cruise) => new()
     {
         FindDelay = 0.2f,
         Drive = PatrolDrive.ForceLoop,
         Period = period,
         CreationAspeed = -1f,
         AspeedAtMarkers = true,
+        Surge = TurnSurge.ThenCruise,
+        SurgeForce = surge,
+        CruiseForce = cruise,
         KillValue = 2,
         SidePush = new Vector2(4500, 1500),
     };
-
-    protected override void OnMarker(bool driveRight)
-    {
-        base.OnMarker(driveRight);
-        StartSequence(driveRight ? DelaySomethinga() : DelaySomethingb());
-    }
-
-    private IEnumerator DelaySomethinga() => TurnSurge.Run(this, SurgeForce, CruiseForce);
-
-    private IEnumerator DelaySomethingb() => TurnSurge.Run(this, SurgeForce, CruiseForce);
 
     protected override void ShowStompKill()
     {
@@ -343,21 +331,17 @@ public abstract class BumperMinion : BlastZombie
 /// <summary>The quick minion: pushed every frame, 32 after a turn, then 26.</summary>
 public class level3zombie : BumperMinion
 {
-    private static readonly ZombieTraits Kind = Walker(period: 0.001f);
+    private static readonly ZombieTraits Kind = Walker(period: 0.001f, surge: 32f, cruise: 26f);
 
     protected override ZombieTraits Traits => Kind;
-    protected override float SurgeForce => 32f;
-    protected override float CruiseForce => 26f;
 }
 
 /// <summary>The spiked minion: pushed every 0.015 s, 30 after a turn, then 20.</summary>
 public class spikezombiescript : BumperMinion
 {
-    private static readonly ZombieTraits Kind = Walker(period: 0.015f);
+    private static readonly ZombieTraits Kind = Walker(period: 0.015f, surge: 30f, cruise: 20f);
 
     protected override ZombieTraits Traits => Kind;
-    protected override float SurgeForce => 30f;
-    protected override float CruiseForce => 20f;
 }
 
 /// <summary>
@@ -387,17 +371,5 @@ public class forboss4bomb : forsmallbomb3
         boss3!.Restart();
         ArenaObjects.Show(antiground, false);
         if (leftright is not null) Instantiate(leftright);
-    }
-}
-
-/// <summary>The turn surge of the bumper bosses and their minions: a stronger push for a second after a bumper or marker.</summary>
-internal static class TurnSurge
-{
-    // Two surges started less than a second apart both end on the cruise force.
-    public static IEnumerator Run(ZombieContact who, float surge, float cruise)
-    {
-        who.moveforce = surge;
-        yield return Wait.Seconds(1f);
-        who.moveforce = cruise;
     }
 }

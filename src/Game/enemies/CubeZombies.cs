@@ -51,7 +51,7 @@ public abstract class CubeZombie : ZombieContact
         mu = false;
         mn = false;
         amin?.SetInteger(AnimParams.zstate, zstate);
-        yield return DelaySomething1();
+        yield return KillSequence(successor: null);
     }
 
     /// <summary>The speed that the stage of count 1..4 rolls at (the later counts keep the fourth's).</summary>

@@ -15,17 +15,11 @@ namespace Stompball.Game;
 /// </summary>
 public abstract class BombWalker : ZombieContact
 {
-    private const float Surge = 8f;
-    private const float SurgeFor = 1f;
-
     public GameObject? bomb;
     public GameObject? blasteffects;
     private SpriteRenderer? render;
 
     protected BombWalker() => mu = false;
-
-    /// <summary>Markers add a surge of +8 for a second; overlapping surges add up, and each takes back what it added.</summary>
-    protected virtual bool Surges => true;
 
     public void destroy() => BlastKill();
 
@@ -47,21 +41,6 @@ public abstract class BombWalker : ZombieContact
         if (bomb is not null) Instantiate(bomb, Transform.Position, 0f);
     }
 
-    protected override void OnMarker(bool driveRight)
-    {
-        base.OnMarker(driveRight);
-        if (Surges) StartSequence(driveRight ? DelaySomethinga() : DelaySomethingb());
-    }
-
-    private IEnumerator DelaySomethinga()
-    {
-        moveforce += Surge;
-        yield return Wait.Seconds(SurgeFor);
-        moveforce -= Surge;
-    }
-
-    private IEnumerator DelaySomethingb() => DelaySomethinga();
-
     protected static readonly ZombieTraits BombWalking = new()
     {
         FindDelay = 0.01f,
@@ -70,6 +49,7 @@ public abstract class BombWalker : ZombieContact
         PresetDrive = true,
         CreationAspeed = -1,
         AspeedAtMarkers = true,
+        Surge = TurnSurge.Added,
         StompPush = 4000,
         SidePush = new Vector2(4500, 1000),
         KillValue = 2,
@@ -96,11 +76,9 @@ public class bombzombie4 : BombWalker
 /// <summary>The bomb walker driven every physics step from creation on, without surges; its side hit takes two hit points.</summary>
 public class clonezom3 : BombWalker
 {
-    private static readonly ZombieTraits Kind = BombWalking with { Drive = PatrolDrive.PhysicsStep };
+    private static readonly ZombieTraits Kind = BombWalking with { Drive = PatrolDrive.PhysicsStep, Surge = TurnSurge.None };
 
     protected override ZombieTraits Traits => Kind;
-
-    protected override bool Surges => false;
 
     protected override void SideHitDamage(GameManger manager) => manager.OnZombiePush2();
 }
@@ -135,8 +113,6 @@ public class clonezom2 : ZombieContact
 {
     private const float FirstPhaseAfterFind = 3f;
     private const float Phase = 3f;
-    private const float SurgeForce = 30f;
-    private const float CruiseForce = 20f;
     private const float BlastMass = 1000f;
 
     private static readonly ZombieTraits Kind = new()
@@ -144,6 +120,7 @@ public class clonezom2 : ZombieContact
         Drive = PatrolDrive.PhysicsStep,
         CreationAspeed = -1,
         AspeedAtMarkers = true,
+        Surge = TurnSurge.ThenCruise,
         SidePush = new Vector2(2700, 2300),
         KillValue = 2,
     };
@@ -182,22 +159,17 @@ public class clonezom2 : ZombieContact
         StartSequence(FF1());
     }
 
-    private IEnumerator FF1()
-    {
-        redl = false;
-        greenlight?.SetActive(true);
-        redlight?.SetActive(false);
-        yield return Wait.Seconds(Phase);
-        StartSequence(FF2());
-    }
+    private IEnumerator FF1() => LightPhase(red: false);
 
-    private IEnumerator FF2()
+    private IEnumerator FF2() => LightPhase(red: true);
+
+    private IEnumerator LightPhase(bool red)
     {
-        redl = true;
-        greenlight?.SetActive(false);
-        redlight?.SetActive(true);
+        redl = red;
+        greenlight?.SetActive(!red);
+        redlight?.SetActive(red);
         yield return Wait.Seconds(Phase);
-        StartSequence(FF1());
+        StartSequence(red ? FF1() : FF2());
     }
 
     // From the air while red the ball is always thrown to the left.
@@ -246,19 +218,4 @@ public class clonezom2 : ZombieContact
         redlight?.SetActive(false);
     }
 
-    protected override void OnMarker(bool driveRight)
-    {
-        base.OnMarker(driveRight);
-        StartSequence(driveRight ? DelaySomethinga() : DelaySomethingb());
-    }
-
-    // As the plain walker's surge: the editor's force holds only until the first marker.
-    private IEnumerator DelaySomethinga()
-    {
-        moveforce = SurgeForce;
-        yield return Wait.Seconds(1f);
-        moveforce = CruiseForce;
-    }
-
-    private IEnumerator DelaySomethingb() => DelaySomethinga();
 }

@@ -23,6 +23,18 @@ public enum PatrolDrive
     VelocityLoop,
 }
 
+/// <summary>What a turn marker does to the drive strength for the next second.</summary>
+public enum TurnSurge
+{
+    None,
+
+    /// <summary>30, then 20: the editor's strength holds only until the first marker, and overlapping surges all end on 20.</summary>
+    ThenCruise,
+
+    /// <summary>+8, then back: overlapping surges add up, and each takes back exactly what it added.</summary>
+    Added,
+}
+
 /// <summary>
 /// The constants of one enemy's contact protocol. Each member class keeps one shared instance;
 /// the defaults are those of the plain walkers.
@@ -68,6 +80,12 @@ public sealed record ZombieTraits
 
     /// <summary>The drive flags are the scene's: creation does not set <c>mu</c>.</summary>
     public bool PresetDrive { get; init; }
+
+    public TurnSurge Surge { get; init; }
+
+    /// <summary>The strengths of a <see cref="TurnSurge.ThenCruise"/> surge: for its second, then after it.</summary>
+    public float SurgeForce { get; init; } = 30f;
+    public float CruiseForce { get; init; } = 20f;
 }
 
 /// <summary>
@@ -263,7 +281,7 @@ public abstract class ZombieContact : Behaviour
     protected virtual void KillReward(GameManger manager) => manager.OnHitDestroy();
 
     /// <summary>The kill sequence: reward, shape switched, gone. A second run switches the shape back on.</summary>
-    protected IEnumerator DelaySomething1() => KillSequence(successor: null);
+    private IEnumerator DelaySomething1() => KillSequence(successor: null);
 
     /// <summary>
     /// The kill sequence that leaves a copy of <paramref name="successor"/> (if any) standing
@@ -326,7 +344,23 @@ public abstract class ZombieContact : Behaviour
     protected virtual void OnMarker(bool driveRight)
     {
         if (Traits.AspeedAtMarkers) amin?.SetFloat(AnimParams.aspeed, driveRight ? -1f : 1f);
+        if (Traits.Surge != TurnSurge.None) StartSequence(driveRight ? DelaySomethinga() : DelaySomethingb());
     }
+
+    private const float SurgeAdded = 8f;
+    private const float SurgeFor = 1f;
+
+    private IEnumerator DelaySomethinga()
+    {
+        bool added = Traits.Surge == TurnSurge.Added;
+        if (added) moveforce += SurgeAdded;
+        else moveforce = Traits.SurgeForce;
+        yield return Wait.Seconds(SurgeFor);
+        if (added) moveforce -= SurgeAdded;
+        else moveforce = Traits.CruiseForce;
+    }
+
+    private IEnumerator DelaySomethingb() => DelaySomethinga();
 }
 
 /// <summary>A zombie whose stomp also switches on an inactive effect object.</summary>

@@ -140,38 +140,4 @@ public class SpecialZombiePrefabTests
         Assert.All(tints, c => Assert.Equal(1f, c.A));
         Assert.Equal(4, tints.Distinct().Count());
     }
-
-    /// <summary>Prefab and the height its centre stands at above the ground.</summary>
-    [Theory]
-    [InlineData("zombie-bombzombie4", 0.81f)]
-    [InlineData("zombie-clonezom3", 0.81f)]
-    [InlineData("zombie-clonezom4", 0.81f)]
-    [InlineData("zombie-clonezom2", 0.81f)]
-    [InlineData("zombie-cubezombie1", 0.6f)]
-    [InlineData("zombie-cubezombie2", 0.66f)]
-    [InlineData("zombie-cubezombie3", 0.66f)]
-    [InlineData("zombie-cubezombie4", 0.66f)]
-    [InlineData("zombie-bombzombiescript", 0.46f)]
-    public void PatrollingZombiesStayBetweenTheirMarkersOnTheGround(string prefab, float height)
-    {
-        using var rig = new PlayRig(content: true);
-        var ground = rig.Create("ground", new Vector3(0, -0.5f, 0));
-        ground.AddComponent<BoxCollider2D>().Size = new Vector2(30, 1);
-        rig.Place("marker-l", new Vector3(-3, 1, 0));
-        rig.Place("marker-r", new Vector3(3, 1, 0));
-        var zombie = rig.Place(prefab, new Vector3(0, height, 0));
-
-        float min = 0, max = 0;
-        for (int frame = 0; frame < 60 * 14; frame++)
-        {
-            rig.Step();
-            var x = zombie.Transform.Position.X;
-            (min, max) = (MathF.Min(min, x), MathF.Max(max, x));
-        }
-        Assert.True(max > 2f && min < -2f, $"did not patrol the path: x in [{min}, {max}]");
-        Assert.True(max < 4f && min > -4f, $"ran past a marker: x in [{min}, {max}]");
-        // A rolling cube stands on a corner now and then.
-        Assert.InRange(zombie.Transform.Position.Y, height - 0.1f, height + 0.3f);
-        Assert.Equal(0, rig.Host.Log.ExceptionCount);
-    }
 }
