@@ -44,6 +44,20 @@ public abstract class BumperBoss : ZombieContact
     public GameObject? heart;
     public GameObject? fristend;
 
+    /// <summary>The bumpers: the minion fight's own pair, or the bomb fight's pair found and removed at the last landing.</summary>
+    public GameObject? left;
+    public GameObject? right;
+
+    /// <summary>One per count: the minions of the minion fight, the health marks of the bomb fight.</summary>
+    public GameObject? z1;
+    public GameObject? z2;
+    public GameObject? z3;
+    public GameObject? z4;
+    public GameObject? z5;
+    public GameObject? z6;
+
+    protected GameObject?[] PerCount => [z1, z2, z3, z4, z5, z6];
+
     protected override ZombieTraits Traits => Kind;
 
     /// <summary>The stored key of the fight's count.</summary>
@@ -147,17 +161,6 @@ public class bosslevel3 : BumperBoss
 {
     private const int Hits = 7;
 
-    /// <summary>The bumpers, switched off at each landing; the minion's death switches them on again.</summary>
-    public GameObject? left;
-    public GameObject? right;
-
-    public GameObject? z1;
-    public GameObject? z2;
-    public GameObject? z3;
-    public GameObject? z4;
-    public GameObject? z5;
-    public GameObject? z6;
-
     public GameObject? blasteffect;
 
     protected override string CounterKey => Keys.boss3counter;
@@ -175,8 +178,7 @@ public class bosslevel3 : BumperBoss
     {
         Prefs.SetInt(Keys.boss3counter, Prefs.GetInt(Keys.boss3counter) + 1);
         int count = Prefs.GetInt(Keys.boss3counter);
-        GameObject?[] minions = [z1, z2, z3, z4, z5, z6];
-        if (count is >= 1 and < Hits) ArenaObjects.Show(minions[count - 1], true);
+        if (count is >= 1 and < Hits) ArenaObjects.Show(PerCount[count - 1], true);
         if (count < Hits) yield break;
 
         EndLooks();
@@ -201,17 +203,6 @@ public class bosslevel4 : BumperBoss
     private const int Blasts = 6;
     private const float DropAfter = 0.8f;
     private const float BlastLock = 1.5f;
-
-    /// <summary>The bumpers found and removed at the last landing.</summary>
-    public GameObject? left;
-    public GameObject? right;
-
-    public GameObject? z1;
-    public GameObject? z2;
-    public GameObject? z3;
-    public GameObject? z4;
-    public GameObject? z5;
-    public GameObject? z6;
 
     public GameObject? be1;
     public GameObject? be2;
@@ -246,8 +237,7 @@ public class bosslevel4 : BumperBoss
     private IEnumerator DelaySomething222()
     {
         int count = Prefs.GetInt(Keys.boss4counter);
-        GameObject?[] marks = [z1, z2, z3, z4, z5, z6];
-        if (count is >= 1 and <= Blasts) ArenaObjects.Show(marks[count - 1], false);
+        if (count is >= 1 and <= Blasts) ArenaObjects.Show(PerCount[count - 1], false);
         yield return Wait.Seconds(BlastLock);
         fristtime = false;
     }
