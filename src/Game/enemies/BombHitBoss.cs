@@ -131,12 +131,12 @@ public class level1bossnew : ZombieContact
     /// <summary>The kill of the contact protocol ("zstate" 2, then 1 as it stops). Nothing in the game calls it; a scene may.</summary>
     public void destroy() => BlastKill();
 
-    protected override void KillReward(GameManger manager)
+    protected override void BeginKill()
     {
         mr = false;
         ml = false;
         amin?.SetInteger(AnimParams.zstate, 1);
-        manager.OnHitDestroy();
+        base.BeginKill();
     }
 
     // The drive goes on meanwhile.
@@ -187,22 +187,18 @@ public class BossManger : Behaviour
 
     protected override void Start() => StartSequence(DelaySomething3());
 
-    private IEnumerator DelaySomething3()
-    {
-        yield return Wait.Seconds(PhaseFor);
-        ro?.SetActive(true);
-        lo?.SetActive(false);
-        SetPhase(right: true);
-        StartSequence(DelaySomething4());
-    }
+    private IEnumerator DelaySomething3() => Phase(right: true, next: DelaySomething4);
 
-    private IEnumerator DelaySomething4()
+    private IEnumerator DelaySomething4() => Phase(right: false, next: DelaySomething3);
+
+    // 17 s on, one side's phase begins; then the other side's sequence takes over.
+    private IEnumerator Phase(bool right, Func<IEnumerator> next)
     {
         yield return Wait.Seconds(PhaseFor);
-        ro?.SetActive(false);
-        lo?.SetActive(true);
-        SetPhase(right: false);
-        StartSequence(DelaySomething3());
+        ro?.SetActive(right);
+        lo?.SetActive(!right);
+        SetPhase(right);
+        StartSequence(next());
     }
 
     private void SetPhase(bool right)

@@ -306,13 +306,16 @@ public abstract class BumperMinion : BlastZombie
         ArenaObjects.Show(heart, false);
     }
 
-    protected override void BeforeGone()
+    protected override void Remove()
     {
-        if (!boss3.IsAliveComponent()) return;
-        boss3!.Restart();
-        ArenaObjects.Show(left, true);
-        ArenaObjects.Show(right, true);
-        ArenaObjects.Show(antiground, false);
+        if (boss3.IsAliveComponent())
+        {
+            boss3!.Restart();
+            ArenaObjects.Show(left, true);
+            ArenaObjects.Show(right, true);
+            ArenaObjects.Show(antiground, false);
+        }
+        base.Remove();
     }
 
     public void destroy() => BlastKill();

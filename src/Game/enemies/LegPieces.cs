@@ -23,7 +23,8 @@ public abstract class LegPiece : Behaviour
 
     protected Animator? amin;
 
-    protected abstract bool ResetsCount { get; }
+    /// <summary>All but the first piece reset the count.</summary>
+    protected virtual bool ResetsCount => true;
 
     protected override void Start()
     {
@@ -44,38 +45,23 @@ public abstract class LegPiece : Behaviour
     }
 }
 
-/// <summary>Leg 1, the first to break.</summary>
+/// <summary>Leg 1, the first to break; the only one that leaves the count alone.</summary>
 public class forzomlag : LegPiece
 {
     protected override bool ResetsCount => false;
 }
 
 /// <summary>Leg 2.</summary>
-public class forzomlag1 : LegPiece
-{
-    protected override bool ResetsCount => true;
-}
+public class forzomlag1 : LegPiece;
 
 /// <summary>Leg 3.</summary>
-public class forzomlag2 : LegPiece
-{
-    protected override bool ResetsCount => true;
-}
+public class forzomlag2 : LegPiece;
 
 /// <summary>Leg 4.</summary>
-public class forzomlag3 : LegPiece
-{
-    protected override bool ResetsCount => true;
-}
+public class forzomlag3 : LegPiece;
 
 /// <summary>Leg 5.</summary>
-public class forzomlag4 : LegPiece
-{
-    protected override bool ResetsCount => true;
-}
+public class forzomlag4 : LegPiece;
 
 /// <summary>Leg 6, the last.</summary>
-public class forzomlag5 : LegPiece
-{
-    protected override bool ResetsCount => true;
-}
+public class forzomlag5 : LegPiece;

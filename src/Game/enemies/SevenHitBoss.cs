@@ -140,8 +140,9 @@ public class zboss1 : zombiscript12
 
     protected override ZombieTraits Traits => Kind;
 
-    protected override void BeforeGone()
+    protected override void Remove()
     {
         if (myboss is { IsAlive: true }) myboss.stopit = 1;
+        base.Remove();
     }
 }

@@ -236,10 +236,7 @@ public abstract class ZombieContact : Behaviour
 
     private float BallX => playertrans?.Position.X ?? EnemyX;
 
-    /// <summary>
-    /// The drive stops (the body keeps its momentum), the ball bounces up and the kill sequence
-    /// starts. Bosses that a landing does not kill give their own.
-    /// </summary>
+    /// <summary>The drive stops (the body keeps its momentum), the ball bounces up and the kill sequence starts.</summary>
     protected virtual void Stomp()
     {
         mu = false;
@@ -297,13 +294,9 @@ public abstract class ZombieContact : Behaviour
             OnShapeSwitched();
             yield return Wait.Seconds(Traits.GoneAfter);
         }
-        BeforeGone();
         if (successor is not null) Instantiate(successor, (zombietrans ?? Transform).Position, 0f);
         Remove();
     }
-
-    /// <summary>The kill sequence's last moment before the enemy goes (a minion frees its boss here).</summary>
-    protected virtual void BeforeGone() { }
 
     /// <summary>The shape the kill sequence switches.</summary>
     protected virtual Collider2D? KillShape => myCollider;

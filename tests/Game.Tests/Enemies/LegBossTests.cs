@@ -23,13 +23,8 @@ public class LegBossTests
                 b.Body().LinearDrag = 5; // a slow roll, so a touch finds it where it was
                 (b.f1, b.f2, b.f3, b.f4, b.f5, b.f6) = (Pips[0], Pips[1], Pips[2], Pips[3], Pips[4], Pips[5]);
             });
-            Legs =
-            [
-                Leg<forzomlag>(0), Leg<forzomlag1>(1), Leg<forzomlag2>(2),
-                Leg<forzomlag3>(3), Leg<forzomlag4>(4), Leg<forzomlag5>(5),
-            ];
-            (Boss.lag1, Boss.lag2, Boss.lag3) = ((forzomlag)Legs[0], (forzomlag1)Legs[1], (forzomlag2)Legs[2]);
-            (Boss.lag4, Boss.lag5, Boss.lag6) = ((forzomlag3)Legs[3], (forzomlag4)Legs[4], (forzomlag5)Legs[5]);
+            (Boss.lag1, Boss.lag2, Boss.lag3, Boss.lag4, Boss.lag5, Boss.lag6) = rig.SixLegs(Boss);
+            Legs = [Boss.lag1!, Boss.lag2!, Boss.lag3!, Boss.lag4!, Boss.lag5!, Boss.lag6!];
             Minions = Enumerable.Range(0, 6).Select(i => rig.Enemy<zombiscriptforboss3>(new Vector3(-10 - 3 * i, 20, 0), round: true, setup: m =>
             {
                 m.myboss3 = Boss;
@@ -50,16 +45,6 @@ public class LegBossTests
         public int Count => Rig.Prefs.GetInt(Keys.mylagcounter);
         public int PipsShown => Pips.Count(p => p.ActiveSelf);
         public int MinionsOut => Minions.Count(m => m.IsAlive && m.GameObject.ActiveSelf);
-
-        private LegPiece Leg<T>(int i) where T : LegPiece, new()
-        {
-            var go = Rig.Create("leg " + (i + 1), new Vector3(MathF.Cos(i), MathF.Sin(i), 0));
-            go.Transform.SetParent(Boss.Transform);
-            go.AddComponent<Animator>();
-            var leg = go.AddComponent<T>();
-            leg.zlag = go;
-            return leg;
-        }
 
         /// <summary>The ball touches the boss from above and is taken away again; returns the time of the touch.</summary>
         public double TouchBoss()
