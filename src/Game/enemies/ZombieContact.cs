@@ -82,6 +82,10 @@ public sealed record ZombieTraits
     public bool PresetDrive { get; init; }
 
     public TurnSurge Surge { get; init; }
+
+    /// <summary>The strengths of a <see cref="TurnSurge.ThenCruise"/> surge: for its second, then after it.</summary>
+    public float SurgeForce { get; init; } = 30f;
+    public float CruiseForce { get; init; } = 20f;
 }
 
 /// <summary>
@@ -336,8 +340,6 @@ public abstract class ZombieContact : Behaviour
         if (Traits.Surge != TurnSurge.None) StartSequence(driveRight ? DelaySomethinga() : DelaySomethingb());
     }
 
-    private const float SurgeForce = 30f;
-    private const float CruiseForce = 20f;
     private const float SurgeAdded = 8f;
     private const float SurgeFor = 1f;
 
@@ -345,10 +347,10 @@ public abstract class ZombieContact : Behaviour
     {
         bool added = Traits.Surge == TurnSurge.Added;
         if (added) moveforce += SurgeAdded;
-        else moveforce = SurgeForce;
+        else moveforce = Traits.SurgeForce;
         yield return Wait.Seconds(SurgeFor);
         if (added) moveforce -= SurgeAdded;
-        else moveforce = CruiseForce;
+        else moveforce = Traits.CruiseForce;
     }
 
     private IEnumerator DelaySomethingb() => DelaySomethinga();
