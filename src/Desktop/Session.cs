@@ -68,7 +68,7 @@ internal sealed class Session
         if (!Directory.Exists(contentRoot)) log.Error($"No content folder at '{contentRoot}'");
         if (options.Scene is { } scene) host.Scenes.LoadScene(scene);
         else host.Scenes.LoadScene(0);
-        var control = new RunControl(host, options.Frames, options.Seconds, script);
+        var control = new RunControl(host, options.Frames, options.Seconds, script, options.UntilScene);
         InputRecorder? recorder = null;
         if (options.RecordFile is not null)
         {

@@ -11,6 +11,7 @@ public class OptionParserTests
         { ["--input", "s.txt", "--screenshot", "a/b.png", "--ads-settings", "ads.json"],
             new RunOptions { InputFile = "s.txt", ScreenshotFile = "a/b.png", AdsSettingsFile = "ads.json" } },
         { ["--help"], new RunOptions { Help = true } },
+        { ["--until-scene", "12"], new RunOptions { UntilScene = "12" } },
         { ["--record", "run.txt", "--scene", "1"], new RunOptions { RecordFile = "run.txt", Scene = "1" } },
         // A value may itself look like an option to a single dash.
         { ["--scene", "-x"], new RunOptions { Scene = "-x" } },
@@ -55,7 +56,7 @@ public class OptionParserTests
     public void UsageListsEveryOption()
     {
         foreach (var option in new[] { "--scene", "--headless", "--frames", "--seconds", "--input", "--screenshot",
-                     "--report", "--data-dir", "--seed", "--ads-settings", "--record", "--help" })
+                     "--report", "--data-dir", "--seed", "--ads-settings", "--record", "--until-scene", "--help" })
         {
             Assert.Contains(option, OptionParser.Usage);
             var parsed = OptionParser.Parse(option is "--headless" or "--help" ? [option] : [option, "1"]);

@@ -68,6 +68,24 @@ public class RunControlTests
     }
 
     [Fact]
+    public void TheRunEndsWhenTheSceneItWaitsForOpensAndNotBefore()
+    {
+        using var content = new TempContent().Scenes(("level", ""), ("next", ""));
+        using var host = new GameHost(new HostOptions { ContentRoot = content.Root });
+        host.Scenes.LoadSceneNow("level");
+        var control = new RunControl(host, null, 10, InputScript.Parse("0 down <Keyboard>/rightArrow", "s.txt", host.Input), "next");
+        for (int i = 0; i < 5; i++) control.Step(RunControl.FixedFrame);
+        Assert.False(control.Finished);
+
+        host.Scenes.LoadScene("next");
+        int guard = 0;
+        while (!control.Finished && guard++ < 100) control.Step(RunControl.FixedFrame);
+        Assert.Equal("next", host.Scenes.ActiveScene.Name);
+        Assert.InRange(control.FramesRun, 6, 7); // the frame that opens it, at most one more
+        Assert.False(control.LimitReached);
+    }
+
+    [Fact]
     public void AQuittingGameEndsTheRunWithoutALimit()
     {
         using var host = new GameHost();

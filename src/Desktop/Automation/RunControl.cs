@@ -20,9 +20,10 @@ public sealed class RunControl
     private readonly GameHost _host;
     private readonly InputScriptPlayer? _script;
 
-    public RunControl(GameHost host, int? frames, double? seconds, InputScript? script)
+    public RunControl(GameHost host, int? frames, double? seconds, InputScript? script, string? untilScene = null)
     {
         _host = host;
+        UntilScene = untilScene;
         FrameLimit = frames;
         SecondsLimit = seconds;
         _script = script is null ? null : new InputScriptPlayer(script);
@@ -30,6 +31,9 @@ public sealed class RunControl
 
     public int? FrameLimit { get; }
     public double? SecondsLimit { get; }
+
+    /// <summary>The run ends once this scene is the active one, whatever the script still holds down.</summary>
+    public string? UntilScene { get; }
 
     public int FramesRun { get; private set; }
 
@@ -40,7 +44,9 @@ public sealed class RunControl
         FramesRun >= FrameLimit || (SecondsLimit is { } s && RunSeconds + Slack >= s);
 
     /// <summary>The run is over: a limit was reached or the game asked to quit.</summary>
-    public bool Finished => LimitReached || _host.App.QuitRequested;
+    public bool Finished => LimitReached || _host.App.QuitRequested || SceneReached;
+
+    private bool SceneReached => UntilScene is { } name && FramesRun > 0 && _host.Scenes.ActiveScene.Name == name;
 
     public void Step(float dt)
     {

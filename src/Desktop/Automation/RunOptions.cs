@@ -17,6 +17,7 @@ public sealed record RunOptions
     public int? Seed { get; init; }
     public string? AdsSettingsFile { get; init; }
     public string? RecordFile { get; init; }
+    public string? UntilScene { get; init; }
 
     /// <summary>
     /// A limited, scripted or recorded run steps exactly 1/60 s per frame on a manual clock, so it
@@ -45,6 +46,8 @@ public static class OptionParser
           --headless            no window and no audio device (never opens a window)
           --frames N            run N frames, then quit
           --seconds S           run S seconds of game time, then quit
+          --until-scene NAME    quit as soon as that scene has opened (a level's playthrough
+                                ends when its finish opens the next one)
           --input FILE          play a timed input script (format below)
           --screenshot FILE     save a PNG of the last frame at exit (window mode)
           --report FILE         write a JSON report at exit: scene, frames, game time,
@@ -79,7 +82,7 @@ public static class OptionParser
     private static readonly string[] Valued =
     [
         "--scene", "--frames", "--seconds", "--input", "--screenshot", "--report",
-        "--data-dir", "--seed", "--ads-settings", "--record",
+        "--data-dir", "--seed", "--ads-settings", "--record", "--until-scene",
     ];
 
     public static OptionParse Parse(IReadOnlyList<string> args)
@@ -126,6 +129,7 @@ public static class OptionParser
                 case "--data-dir": o = o with { DataDir = value }; break;
                 case "--ads-settings": o = o with { AdsSettingsFile = value }; break;
                 case "--record": o = o with { RecordFile = value }; break;
+                case "--until-scene": o = o with { UntilScene = value }; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         return Fail($"--frames needs a whole number of frames, 1 or more; got '{value}'");

@@ -40,9 +40,11 @@ internal sealed class LevelRun : IDisposable
 
     /// <summary>
     /// Plays the script for that many seconds of game time. A shift moves every event after the
-    /// first instant by that many seconds, to show the run doesn't hang on exact frames.
+    /// first instant by that many seconds, to show the run doesn't hang on exact frames. With
+    /// <paramref name="untilScene"/> the run ends when that scene opens: keys a script still holds
+    /// must not play on into the next level.
     /// </summary>
-    public RunResult Play(string script, double seconds, double shift = 0)
+    public RunResult Play(string script, double seconds, double shift = 0, string? untilScene = null)
     {
         var input = ScriptPath(script);
         if (shift != 0)
@@ -58,6 +60,7 @@ internal sealed class LevelRun : IDisposable
             "--headless", "--scene", _scene, "--input", input,
             "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
             "--report", report, "--data-dir", DataDir,
+            .. (untilScene is null ? Array.Empty<string>() : ["--until-scene", untilScene]),
         ];
         int exit = Program.Run(args, TextWriter.Null, stderr, ContentRoot, _ => null);
         Assert.True(File.Exists(report), $"no report; exit {exit}\n{stderr}");

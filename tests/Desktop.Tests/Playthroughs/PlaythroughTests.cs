@@ -34,7 +34,7 @@ public class PlaythroughTests
         var script = $"level{level.ToString(CultureInfo.InvariantCulture)}-finish.txt";
         Assert.True(File.Exists(LevelRun.ScriptPath(script)), $"level {level} has no playthrough: add Playthroughs/Scripts/{script}");
         using var run = new LevelRun(level);
-        var result = run.Play(script, LevelRun.RunSeconds(script, FinishRunSeconds), shift);
+        var result = run.Play(script, LevelRun.RunSeconds(script, FinishRunSeconds), shift, untilScene: LevelRun.NextScene(level));
 
         result.AssertClean();
         Assert.Equal(LevelRun.NextScene(level), result.Scene);
