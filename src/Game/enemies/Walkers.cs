@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Stompball.Engine;
 
@@ -7,14 +6,12 @@ namespace Stompball.Game;
 /// <summary>The patrolling walker: pushed by force, faces its way and surges after every turn.</summary>
 public class clonezom : BlastZombie
 {
-    private const float SurgeForce = 30f;
-    private const float CruiseForce = 20f;
-
     private static readonly ZombieTraits Kind = new()
     {
         Drive = PatrolDrive.ForceLoop,
         CreationAspeed = -1,
         AspeedAtMarkers = true,
+        Surge = TurnSurge.ThenCruise,
         KillValue = 2,
         SidePush = new Vector2(4500, 1500),
         StompEffectFirst = true,
@@ -23,22 +20,6 @@ public class clonezom : BlastZombie
     protected override ZombieTraits Traits => Kind;
 
     public void destroy() => BlastKill();
-
-    protected override void OnMarker(bool driveRight)
-    {
-        base.OnMarker(driveRight);
-        StartSequence(driveRight ? DelaySomethinga() : DelaySomethingb());
-    }
-
-    // The editor's force holds only until the first marker; overlapping surges each end on the cruise force.
-    private IEnumerator DelaySomethinga()
-    {
-        moveforce = SurgeForce;
-        yield return Wait.Seconds(1f);
-        moveforce = CruiseForce;
-    }
-
-    private IEnumerator DelaySomethingb() => DelaySomethinga();
 }
 
 /// <summary>A standing walker with a heavier, higher side push.</summary>

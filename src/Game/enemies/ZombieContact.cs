@@ -23,6 +23,18 @@ public enum PatrolDrive
     VelocityLoop,
 }
 
+/// <summary>What a turn marker does to the drive strength for the next second.</summary>
+public enum TurnSurge
+{
+    None,
+
+    /// <summary>30, then 20: the editor's strength holds only until the first marker, and overlapping surges all end on 20.</summary>
+    ThenCruise,
+
+    /// <summary>+8, then back: overlapping surges add up, and each takes back exactly what it added.</summary>
+    Added,
+}
+
 /// <summary>
 /// The constants of one enemy's contact protocol. Each member class keeps one shared instance;
 /// the defaults are those of the plain walkers.
@@ -65,6 +77,11 @@ public sealed record ZombieTraits
 
     /// <summary>A stomp shows the blast effect before the kill value (otherwise after it).</summary>
     public bool StompEffectFirst { get; init; }
+
+    /// <summary>The drive flags are the scene's: creation does not set <c>mu</c>.</summary>
+    public bool PresetDrive { get; init; }
+
+    public TurnSurge Surge { get; init; }
 }
 
 /// <summary>
@@ -107,7 +124,7 @@ public abstract class ZombieContact : Behaviour
     protected override void Start()
     {
         FetchComponents();
-        mu = true;
+        if (!Traits.PresetDrive) mu = true;
         if (Traits.CreationAspeed is { } aspeed) amin?.SetFloat(AnimParams.aspeed, aspeed);
         StartSequence(DelaySomething2());
     }
@@ -135,7 +152,11 @@ public abstract class ZombieContact : Behaviour
         }
         if (Traits.Drive is PatrolDrive.ForceLoop or PatrolDrive.IdleLoop or PatrolDrive.VelocityLoop)
             StartSequence(Coro());
+        OnBallFound();
     }
+
+    /// <summary>Runs at the end of the find delay, whether or not a ball was there to find.</summary>
+    protected virtual void OnBallFound() { }
 
     private IEnumerator Coro()
     {
@@ -205,7 +226,7 @@ public abstract class ZombieContact : Behaviour
     private float BallX => playertrans?.Position.X ?? EnemyX;
 
     /// <summary>The drive stops (the body keeps its momentum), the ball bounces up and the kill sequence starts.</summary>
-    protected void Stomp()
+    protected virtual void Stomp()
     {
         mu = false;
         mn = false;
@@ -220,13 +241,13 @@ public abstract class ZombieContact : Behaviour
 
     protected void SetKillValue() => amin?.SetInteger(Traits.KillParam, Traits.KillValue);
 
-    private void PlayDeathClip()
+    protected void PlayDeathClip()
     {
         if (mydes is not null) mysoure?.PlayOneShot(mydes);
     }
 
     /// <summary>Knocks the ball away (direction -1 left, +1 right) and hurts it; the enemy itself is unchanged.</summary>
-    protected void SideHit(int direction)
+    protected virtual void SideHit(int direction)
     {
         var push = Traits.SidePush;
         playerbody?.AddForce(new Vector2(direction * push.X, push.Y));
@@ -236,22 +257,44 @@ public abstract class ZombieContact : Behaviour
 
     protected virtual void SideHitDamage(GameManger manager) => manager.OnZombiePush();
 
-    /// <summary>The level manager's reward, first step of every kill sequence.</summary>
-    protected virtual void KillReward(GameManger manager) => manager.OnHitDestroy();
-
-    /// <summary>The kill sequence: reward, shape switched, gone. A second run switches the shape back on.</summary>
-    private IEnumerator DelaySomething1()
+    /// <summary>The first step of every kill sequence: the level manager's reward.</summary>
+    protected virtual void BeginKill()
     {
         var manager = LevelManager;
         if (manager is not null) KillReward(manager);
+    }
+
+    protected virtual void KillReward(GameManger manager) => manager.OnHitDestroy();
+
+    /// <summary>The kill sequence: reward, shape switched, gone. A second run switches the shape back on.</summary>
+    private IEnumerator DelaySomething1() => KillSequence(successor: null);
+
+    /// <summary>
+    /// The kill sequence that leaves a copy of <paramref name="successor"/> (if any) standing
+    /// upright where the enemy was, just before it goes.
+    /// </summary>
+    protected IEnumerator KillSequence(GameObject? successor)
+    {
+        BeginKill();
         yield return Wait.Seconds(Traits.ShapeOffAfter);
         if (!Traits.ShortKill)
         {
-            if (myCollider is not null) myCollider.Enabled = !myCollider.Enabled;
+            if (KillShape is { } shape) shape.Enabled = !shape.Enabled;
+            OnShapeSwitched();
             yield return Wait.Seconds(Traits.GoneAfter);
         }
-        Destroy(orgzom);
+        if (successor is not null) Instantiate(successor, (zombietrans ?? Transform).Position, 0f);
+        Remove();
     }
+
+    /// <summary>The shape the kill sequence switches.</summary>
+    protected virtual Collider2D? KillShape => myCollider;
+
+    /// <summary>Runs in the kill sequence right after the shape has been switched.</summary>
+    protected virtual void OnShapeSwitched() { }
+
+    /// <summary>The end of the kill sequence.</summary>
+    protected virtual void Remove() => Destroy(orgzom);
 
     /// <summary>Killed by a blast: no push, no effect, and the drive goes on until the enemy is gone.</summary>
     protected void BlastKill()
@@ -283,7 +326,25 @@ public abstract class ZombieContact : Behaviour
     protected virtual void OnMarker(bool driveRight)
     {
         if (Traits.AspeedAtMarkers) amin?.SetFloat(AnimParams.aspeed, driveRight ? -1f : 1f);
+        if (Traits.Surge != TurnSurge.None) StartSequence(driveRight ? DelaySomethinga() : DelaySomethingb());
     }
+
+    private const float SurgeForce = 30f;
+    private const float CruiseForce = 20f;
+    private const float SurgeAdded = 8f;
+    private const float SurgeFor = 1f;
+
+    private IEnumerator DelaySomethinga()
+    {
+        bool added = Traits.Surge == TurnSurge.Added;
+        if (added) moveforce += SurgeAdded;
+        else moveforce = SurgeForce;
+        yield return Wait.Seconds(SurgeFor);
+        if (added) moveforce -= SurgeAdded;
+        else moveforce = CruiseForce;
+    }
+
+    private IEnumerator DelaySomethingb() => DelaySomethinga();
 }
 
 /// <summary>A zombie whose stomp also switches on an inactive effect object.</summary>

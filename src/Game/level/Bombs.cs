@@ -282,17 +282,23 @@ public class aimovetowardplayer : Behaviour
     {
         if (!thistime || playertrans is null || !player.IsAlive()) return;
         _body ??= GetComponent<Rigidbody2D>();
-        float x = Transform.Position.X;
-        float ballX = playertrans.Position.X;
+        ChaseStep(Transform, _body, playertrans, speed);
+    }
+
+    /// <summary>One push of <paramref name="speed"/> toward the ball's x and a 0.9° roll that way; nothing at exactly its x.</summary>
+    internal static void ChaseStep(Transform mover, Rigidbody2D? body, Transform ball, float speed)
+    {
+        float x = mover.Position.X;
+        float ballX = ball.Position.X;
         if (x < ballX)
         {
-            _body?.AddForce(new Vector2(speed, 0));
-            Transform.Rotate(-Spin);
+            body?.AddForce(new Vector2(speed, 0));
+            mover.Rotate(-Spin);
         }
         else if (x > ballX)
         {
-            _body?.AddForce(new Vector2(-speed, 0));
-            Transform.Rotate(Spin);
+            body?.AddForce(new Vector2(-speed, 0));
+            mover.Rotate(Spin);
         }
     }
 }

@@ -27,8 +27,8 @@ internal static class FloorSurvey
         var problems = new List<string>();
         var ground = host.Layers.Mask("Ground");
         var walls = host.Layers.Mask("Default");
-        var left = host.Physics.Raycast(start, -Vector2.UnitX, 400, walls);
-        var right = host.Physics.Raycast(start, Vector2.UnitX, 400, walls);
+        var left = EndWall(host, start, -Vector2.UnitX, walls);
+        var right = EndWall(host, start, Vector2.UnitX, walls);
         if (!left || !right) return ["the level needs a wall at each end"];
         if (right.Point.X <= finishX) problems.Add($"the right wall (x = {right.Point.X}) comes before the finish (x = {finishX})");
 
@@ -52,6 +52,23 @@ internal static class FloorSurvey
             if (host.Physics.OverlapPoint(new Vector2(right.Point.X + 0.1f, y), walls) is null) problems.Add($"right wall ends below {y}");
         }
         return problems;
+    }
+
+    /// <summary>
+    /// The first wall that way which is part of the level itself and rises well above the start:
+    /// gates, breakable walls and the like (shapes of objects carrying a game behaviour) move or
+    /// go, and a low slick block is something to jump, so neither closes the level off.
+    /// </summary>
+    private static RaycastHit2D EndWall(GameHost host, Vector2 start, Vector2 direction, int walls) =>
+        host.Physics.RaycastAll(start, direction, 400, walls)
+            .OrderBy(h => h.Distance)
+            .FirstOrDefault(h => !CarriesGameBehaviour(h.Collider!.GameObject) && h.Collider.Bounds.Max.Y >= start.Y + WallClearance);
+
+    private static bool CarriesGameBehaviour(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.Components.Any(c => c is Behaviour && c.GetType().Assembly == typeof(Stompball.Game.Keys).Assembly)) return true;
+        return false;
     }
 
     private static List<Bounds2D> DeadlyBounds(GameHost host) =>

@@ -154,11 +154,25 @@ public class LevelLayoutTests
         Assert.Empty(FloorSurvey.Problems(host, new Vector2(start.X, start.Y), finish.X));
     }
 
-    private static readonly string[] Patrolling = ["clonezom", "level2zombie", "escript", "zombiscript1", "Firezombie", "zombiscript12", "boss4"];
+    private static readonly string[] Driving =
+    [
+        "clonezom", "level2zombie", "escript", "zombiscript1", "Firezombie", "zombiscript12",
+        "bombzombie4", "clonezom3", "clonezom4", "clonezom2", "cubezombie1", "cubezombie2", "cubezombie3",
+        "cubezombie4", "bombzombiescript", "boss4",
+    ];
+
+    /// <summary>A walker of a driving kind patrols when its drive is set: the bomb walkers' are the scene's, and without one they stand.</summary>
+    private static bool Patrols(ZombieContact w) => Driving.Contains(w.GetType().Name) && (w.mu || w.mn);
+
+    /// <summary>Zombies that chase the ball rather than patrol; the level must hold them back from the start.</summary>
+    private static bool Chases(ZombieContact w) => w.GetComponent<aimovetowardplayer1>() is not null;
+
+    private const float ChaserKeepsOff = 3f;
 
     /// <summary>
     /// Left alone for 20 s (the ball waits at the start), every patrolling walker turns at both of
-    /// its markers and never leaves the stretch between them; every standing one stays put.
+    /// its markers and never leaves the stretch between them; every standing one stays put; every
+    /// chaser is held back by the ground and never comes near the ball.
     /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
@@ -172,19 +186,29 @@ public class LevelLayoutTests
         Assert.NotEmpty(walkers);
         var reach = walkers.ToDictionary(w => w, w => (Min: w.Transform.Position.X, Max: w.Transform.Position.X));
         var start = walkers.ToDictionary(w => w, w => w.Transform.Position);
+        var ball = host.FindWithTag(Tags.p)!.Transform;
+        var nearest = walkers.ToDictionary(w => w, _ => float.PositiveInfinity);
 
         for (int frame = 0; frame < 20 * 60; frame++)
         {
             host.Step(1f / 60);
             foreach (var w in walkers.Where(w => w.IsAlive))
+            {
                 reach[w] = (MathF.Min(reach[w].Min, w.Transform.Position.X), MathF.Max(reach[w].Max, w.Transform.Position.X));
+                nearest[w] = MathF.Min(nearest[w], Vector3.Distance(w.Transform.Position, ball.Position));
+            }
         }
 
         foreach (var w in walkers)
         {
             Assert.True(w.IsAlive, $"{w.GameObject.Name} is gone");
             var at = start[w];
-            if (!Patrolling.Contains(w.GetType().Name))
+            if (Chases(w))
+            {
+                Assert.True(nearest[w] > ChaserKeepsOff, $"{w.GameObject.Name} came within {nearest[w]:0.0} m of the ball");
+                continue;
+            }
+            if (!Patrols(w))
             {
                 Assert.InRange(reach[w].Max - reach[w].Min, 0, 0.5f);
                 continue;

@@ -14,11 +14,8 @@ public static class ZombieKit
     public const float BallMass = 1f;
     public const float ZombieMass = 10f;
 
-    private static readonly Type[] AllMembers =
-    {
-        typeof(clonezom), typeof(clonezom1), typeof(clonezom5), typeof(level2zombie), typeof(level2zombiestatic),
-        typeof(escript), typeof(zombiscript1), typeof(Firezombie), typeof(zombiscript12),
-    };
+    private static readonly Type[] AllMembers = typeof(ZombieContact).Assembly.GetTypes()
+        .Where(t => t.IsSubclassOf(typeof(ZombieContact)) && !t.IsAbstract).ToArray();
 
     public static Type MemberType(string name) => AllMembers.Single(t => t.Name == name);
 

@@ -59,21 +59,31 @@ public class ZombiePrefabTests
         Assert.Equal(0, rig.Host.Log.ContentErrorCount);
     }
 
+    /// <summary>Prefab and the height its centre stands at above the ground.</summary>
     [Theory]
-    [InlineData("zombie-clonezom")]
-    [InlineData("zombie-level2zombie")]
-    [InlineData("zombie-escript")]
-    [InlineData("zombie-zombiscript1")]
-    [InlineData("zombie-firezombie")]
-    [InlineData("zombie-zombiscript12")]
-    public void PatrollingZombiesStayBetweenTheirMarkersOnTheGround(string prefab)
+    [InlineData("zombie-clonezom", 0.81f)]
+    [InlineData("zombie-level2zombie", 0.81f)]
+    [InlineData("zombie-escript", 0.81f)]
+    [InlineData("zombie-zombiscript1", 0.46f)]
+    [InlineData("zombie-firezombie", 0.46f)]
+    [InlineData("zombie-zombiscript12", 0.46f)]
+    [InlineData("zombie-bombzombie4", 0.81f)]
+    [InlineData("zombie-clonezom3", 0.81f)]
+    [InlineData("zombie-clonezom4", 0.81f)]
+    [InlineData("zombie-clonezom2", 0.81f)]
+    [InlineData("zombie-cubezombie1", 0.6f)]
+    [InlineData("zombie-cubezombie2", 0.66f)]
+    [InlineData("zombie-cubezombie3", 0.66f)]
+    [InlineData("zombie-cubezombie4", 0.66f)]
+    [InlineData("zombie-bombzombiescript", 0.46f)]
+    public void PatrollingZombiesStayBetweenTheirMarkersOnTheGround(string prefab, float height)
     {
         using var rig = new PlayRig(content: true);
-        var ground = rig.Create("ground", new Vector3(0, -1.5f, 0));
+        var ground = rig.Create("ground", new Vector3(0, -0.5f, 0));
         ground.AddComponent<BoxCollider2D>().Size = new Vector2(30, 1);
-        rig.Place("marker-l", new Vector3(-3, 0, 0));
-        rig.Place("marker-r", new Vector3(3, 0, 0));
-        var zombie = rig.Place(prefab, new Vector3(0, 0, 0));
+        rig.Place("marker-l", new Vector3(-3, 1, 0));
+        rig.Place("marker-r", new Vector3(3, 1, 0));
+        var zombie = rig.Place(prefab, new Vector3(0, height, 0));
 
         float min = 0, max = 0;
         for (int frame = 0; frame < 60 * 14; frame++)
@@ -84,7 +94,8 @@ public class ZombiePrefabTests
         }
         Assert.True(max > 2f && min < -2f, $"did not patrol the path: x in [{min}, {max}]");
         Assert.True(max < 4f && min > -4f, $"ran past a marker: x in [{min}, {max}]");
-        Assert.True(zombie.Transform.Position.Y > -1.2f, $"fell through the ground: {zombie.Transform.Position}");
+        // A rolling cube stands on a corner now and then.
+        Assert.InRange(zombie.Transform.Position.Y, height - 0.1f, height + 0.3f);
         Assert.Equal(0, rig.Host.Log.ExceptionCount);
         Assert.Equal(0, rig.Host.Log.ContentErrorCount);
     }
