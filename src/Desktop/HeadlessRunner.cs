@@ -11,6 +11,13 @@ internal static class HeadlessRunner
     public static void Run(Session session)
     {
         var control = session.Control;
-        while (!control.Finished) control.Step(RunControl.FixedFrame);
+        var timings = session.Timings;
+        while (!control.Finished)
+        {
+            timings.BeginFrame();
+            control.Step(RunControl.FixedFrame);
+            timings.EndUpdate();
+            timings.EndFrame();
+        }
     }
 }

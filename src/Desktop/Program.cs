@@ -71,9 +71,8 @@ public static class Program
     {
         // Asked for in play, an unknown scene is a logged error and the run goes on (without
         // --frames, for ever); on the command line it is a mistake to point out at once.
-        using var scratch = new GameHost(new HostOptions { ContentRoot = contentRoot });
-        if (scratch.Scenes.Find(name) is not null) return null;
-        var names = scratch.Scenes.SceneList.Select(e => e.Name).ToList();
+        var names = SceneListFile.Read(contentRoot).Select(e => e.Name).ToList();
+        if (names.Contains(name)) return null;
         return names.Count == 0
             ? $"no scene '{name}': the content has no scene list"
             : $"no scene '{name}' in the scene list ({string.Join(", ", names)})";

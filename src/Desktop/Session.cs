@@ -18,10 +18,14 @@ internal sealed class Session
         Host = host;
         Control = control;
         Recorder = recorder;
+        Timings = new FrameTimings(host);
     }
 
     public GameHost Host { get; }
     public RunControl Control { get; }
+
+    /// <summary>The runners record every frame here; the report shows it.</summary>
+    public FrameTimings Timings { get; }
 
     /// <summary>What the player does, written at the end (--record); the window's input feeds it.</summary>
     public InputRecorder? Recorder { get; }
@@ -56,10 +60,8 @@ internal sealed class Session
             // A headless run opens no windows at all, browsers included; the addresses are still recorded.
             UrlOpener = options.Headless ? null : new DesktopUrlOpener(),
         };
-        hostOptions.ComponentAssemblies.Add(typeof(Stompball.Game.Keys).Assembly);
-        var host = new GameHost(hostOptions);
+        var host = CreateHost(hostOptions);
         if (options.AdsSettingsFile is { } ads) host.Settings.Override("ads-standin", Path.GetFullPath(ads));
-        host.Ads.Presenter = new AdOverlayPresenter(host);
 
         log.Info($"Stompball {(options.Headless ? "headless" : "window")} run: seed {seed}, data in '{dataDir}'"
             + (options.FixedStep ? ", fixed 1/60 s frames" : ""));
@@ -100,6 +102,15 @@ internal sealed class Session
         recorder.Click(name);
     }
 
+    /// <summary>A host with the game's components and the ad overlay.</summary>
+    public static GameHost CreateHost(HostOptions options)
+    {
+        options.ComponentAssemblies.Add(typeof(Stompball.Game.Keys).Assembly);
+        var host = new GameHost(options);
+        host.Ads.Presenter = new AdOverlayPresenter(host);
+        return host;
+    }
+
     /// <summary>Something outside the engine's own safety net went wrong: logged like a caught exception, so the run fails.</summary>
     public void Fail(Exception ex, string where) => Host.Log.Exception(ex, where, null);
 
@@ -124,7 +135,7 @@ internal sealed class Session
         }
         if (_options.ReportFile is { } report)
         {
-            try { RunReport.Write(Host, exit, report); }
+            try { RunReport.Write(Host, exit, report, Timings); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 log.Error($"Could not write the report '{report}': {ex.Message}");

@@ -48,7 +48,8 @@ public static class OptionParser
           --input FILE          play a timed input script (format below)
           --screenshot FILE     save a PNG of the last frame at exit (window mode)
           --report FILE         write a JSON report at exit: scene, frames, game time,
-                                tagged objects, stored keys, log counts and the last log lines
+                                tagged objects, stored keys, log counts, the last log lines,
+                                frame timings and allocations
           --data-dir DIR        where the saves and the log go
                                 (default $XDG_DATA_HOME/stompball, else ~/.local/share/stompball)
           --seed N              seed of the random numbers

@@ -8,7 +8,8 @@ namespace Stompball.Desktop;
 
 /// <summary>
 /// The JSON written by --report at exit: where the run ended (scene, frames, game time), every
-/// active tagged object's pose, the whole preference store, and the log's counts and last lines.
+/// active tagged object's pose, the whole preference store, the log's counts and last lines, and
+/// how long the frames took (<see cref="FrameTimings"/>).
 /// </summary>
 public static class RunReport
 {
@@ -17,7 +18,7 @@ public static class RunReport
     // A file for people and scripts, not for a web page: quotes and non-ASCII stay readable.
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public static JsonObject Build(GameHost host, int exitCode)
+    public static JsonObject Build(GameHost host, int exitCode, FrameTimings? timings = null)
     {
         var scene = host.Scenes.ActiveScene;
         var log = host.Log;
@@ -58,14 +59,17 @@ public static class RunReport
             ["exceptions"] = log.ExceptionCount,
             ["contentErrors"] = log.ContentErrorCount,
             ["log"] = lines,
+            ["firstFrameSeconds"] = timings?.FirstFrameSeconds is { } first ? Math.Round(first, 3) : null,
+            ["frameMs"] = timings?.ToJson(),
+            ["allocatedBytes"] = timings?.AllocationJson(),
         };
     }
 
-    public static void Write(GameHost host, int exitCode, string path)
+    public static void Write(GameHost host, int exitCode, string path, FrameTimings? timings = null)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, Build(host, exitCode).ToJsonString(Json) + "\n");
+        File.WriteAllText(full, Build(host, exitCode, timings).ToJsonString(Json) + "\n");
     }
 
     // JSON has no NaN or infinity: a body that blew up reads as null rather than breaking the report.

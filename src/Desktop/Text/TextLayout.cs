@@ -22,6 +22,15 @@ public static class TextLayout
     /// <summary>Positions broken lines inside the rectangle by the alignment.</summary>
     public static List<TextLine> Place(IReadOnlyList<(string Text, float Width)> lines, Rect rect, float fontSize, TextAnchor alignment)
     {
+        var result = new List<TextLine>(lines.Count);
+        Place(lines, rect, fontSize, alignment, result);
+        return result;
+    }
+
+    /// <summary>The same into a list the caller reuses (cleared first): labels are placed every frame.</summary>
+    public static void Place(IReadOnlyList<(string Text, float Width)> lines, Rect rect, float fontSize, TextAnchor alignment, List<TextLine> result)
+    {
+        result.Clear();
         float lineHeight = fontSize * LineSpacing;
         // The last line needs only its glyphs' height, not a whole advance.
         float height = lines.Count == 0 ? 0 : (lines.Count - 1) * lineHeight + fontSize;
@@ -32,7 +41,6 @@ public static class TextLayout
             1 => rect.Y + (rect.Height - height) / 2,
             _ => rect.YMax - height,
         };
-        var result = new List<TextLine>(lines.Count);
         for (int i = 0; i < lines.Count; i++)
         {
             var (line, width) = lines[i];
@@ -44,7 +52,6 @@ public static class TextLayout
             };
             result.Add(new TextLine(line, x, top + i * lineHeight, width));
         }
-        return result;
     }
 
     /// <summary>The lines with their widths. Spaces at a wrap point go; other runs of spaces stay.</summary>

@@ -17,6 +17,7 @@ internal sealed class UiPass
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private readonly List<UIDrawItem> _items = new();
+    private readonly List<TextLine> _placed = new();
     private readonly Dictionary<(string, float, float, bool, bool), List<(string Text, float Width)>> _breaks = new();
 
     public UiPass(GameHost host, TextureCache textures, FontSet fonts)
@@ -60,9 +61,9 @@ internal sealed class UiPass
             Raylib.DrawRectangleRec(dest, Desktop.Gfx.Straight(item.Color));
             return;
         }
-        var texture = _textures.Get(sprite);
         var uv = item.Uv;
-        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        var source = new Rectangle(uv.X * sprite.PixelWidth, uv.Y * sprite.PixelHeight, uv.Width * sprite.PixelWidth, uv.Height * sprite.PixelHeight);
+        var texture = _textures.Get(sprite, MathF.Min(MathF.Abs(dest.Width / source.Width), MathF.Abs(dest.Height / source.Height)));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, Desktop.Gfx.Premultiplied(item.Color));
     }
@@ -76,7 +77,8 @@ internal sealed class UiPass
         var lines = Break(item.Text, size, item.Wrap ? rect.Width : float.PositiveInfinity, bold);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         var color = Desktop.Gfx.Straight(item.Color);
-        foreach (var line in TextLayout.Place(lines, rect, size, item.Alignment))
+        TextLayout.Place(lines, rect, size, item.Alignment, _placed);
+        foreach (var line in _placed)
         {
             if (line.Text.Length == 0) continue;
             // Whole pixels keep the glyphs crisp.
@@ -90,8 +92,10 @@ internal sealed class UiPass
         var key = (text, size, width, bold, _fonts.HasBoldFace);
         if (_breaks.TryGetValue(key, out var lines)) return lines;
         if (_breaks.Count >= LayoutCacheLimit) _breaks.Clear();
-        lines = TextLayout.Break(text, width, s => _fonts.Measure(s, size, bold));
-        _breaks[key] = lines;
-        return lines;
+        return _breaks[key] = Measure(text, size, width, bold);
     }
+
+    // Apart from the lookup: the measuring lambda's captures would otherwise be allocated on every call, hits included.
+    private List<(string Text, float Width)> Measure(string text, float size, float width, bool bold) =>
+        TextLayout.Break(text, width, s => _fonts.Measure(s, size, bold));
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Stompball.Engine;
@@ -16,6 +17,9 @@ internal static class WindowRunner
 
     public static int Run(RunOptions options, InputScript? script, string contentRoot, string dataDir, TextWriter stderr)
     {
+        // Neither needs the window: both run on worker threads while it opens.
+        using var pendingFonts = FontSet.Begin();
+        var warmUp = WarmUp.Begin(contentRoot, options.Scene);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The engine's default asks for vertical sync; the game may switch it off later.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -26,7 +30,8 @@ internal static class WindowRunner
             return ExitCodes.Failed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(DefaultFrameRate);
+        // Frames are paced here rather than inside EndDrawing, so the report can leave the wait out of the frame's time.
+        Raylib.SetTargetFPS(0);
 
         Session? session = null;
         RaylibInput? input = null;
@@ -40,8 +45,12 @@ internal static class WindowRunner
             var host = session.Host;
             if (audio is null) host.Log.Warning("No sound device; the game runs silently");
             host.Input.Backend = input = new RaylibInput(PointerScale, session.Recorder);
-            textures = new TextureCache();
-            fonts = FontSet.Load(host.Log);
+            textures = new TextureCache(host.Log);
+            var cache = textures;
+            // Inside the loading frame, so the scene's first drawn frame and those after it upload nothing.
+            host.Scenes.SceneLoaded += _ => cache.Prepare(host.Rendering.SpritesInUse());
+            fonts = pendingFonts.Complete(host.Log);
+            warmUp.Finish(host.Log);
             var world = new WorldPass(host, textures);
             var ui = new UiPass(host, textures, fonts);
             void DrawFrame()
@@ -83,17 +92,23 @@ internal static class WindowRunner
         var control = session.Control;
         var pacing = new Pacing();
         bool first = true;
+        var timings = session.Timings;
         while (!Raylib.WindowShouldClose() && !control.Finished)
         {
+            long start = Stopwatch.GetTimestamp();
+            timings.BeginFrame();
             pacing.Apply(host.App);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             float dt = fixedStep || first ? RunControl.FixedFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             first = false;
             UpdateScreenSize(host);
             control.Step(dt);
+            timings.EndUpdate();
             Raylib.BeginDrawing();
             drawFrame();
             Raylib.EndDrawing();
+            timings.EndFrame();
+            pacing.Wait(start);
         }
     }
 
@@ -135,7 +150,7 @@ internal static class WindowRunner
         else host.Log.Error($"Could not save the screenshot to '{full}'");
     }
 
-    /// <summary>Follows the game's frame-rate target (-1: 60) and vertical sync switch, applied only when they change.</summary>
+    /// <summary>Follows the game's frame-rate target (-1: 60) and vertical sync switch (applied only when it changes).</summary>
     private sealed class Pacing
     {
         private int _fps = DefaultFrameRate;
@@ -143,12 +158,7 @@ internal static class WindowRunner
 
         public void Apply(AppServices app)
         {
-            int fps = app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
-            if (fps != _fps)
-            {
-                _fps = fps;
-                Raylib.SetTargetFPS(fps);
-            }
+            _fps = app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
             bool vsync = app.VSyncCount > 0;
             if (vsync != _vsync)
             {
@@ -156,6 +166,13 @@ internal static class WindowRunner
                 if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
                 else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             }
+        }
+
+        /// <summary>Waits out the rest of the frame begun at <paramref name="start"/> (raylib's own wait: sleep, then a short spin).</summary>
+        public void Wait(long start)
+        {
+            double left = 1.0 / _fps - Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (left > 0) Raylib.WaitTime(left);
         }
     }
 }

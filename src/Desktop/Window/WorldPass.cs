@@ -28,10 +28,12 @@ internal sealed class WorldPass
     {
         if (_host.Rendering.MainCamera is not { } camera) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var drawable in _host.Rendering.Drawables())
+        // Indexed loops here and below: a foreach over the read-only lists would box an enumerator every frame.
+        var drawables = _host.Rendering.Drawables();
+        for (int i = 0; i < drawables.Count; i++)
         {
-            if (drawable is SpriteRenderer renderer) DrawRenderer(camera, renderer);
-            else if (drawable is ParticleEmitter emitter) DrawParticles(camera, emitter);
+            if (drawables[i] is SpriteRenderer renderer) DrawRenderer(camera, renderer);
+            else if (drawables[i] is ParticleEmitter emitter) DrawParticles(camera, emitter);
         }
         Raylib.EndBlendMode();
     }
@@ -41,7 +43,6 @@ internal sealed class WorldPass
         if (r.DrawnSprite is not { } sprite) return;
         var color = r.DrawnColor;
         if (!(color.A > 0)) return;
-        var texture = _textures.Get(sprite);
         var tint = Gfx.Premultiplied(color);
         var position = r.DrawnPosition;
         var origin = new Vector2(position.X, position.Y);
@@ -51,7 +52,7 @@ internal sealed class WorldPass
 
         if (r.DrawMode != SpriteDrawMode.Tiled)
         {
-            Piece(camera, texture, origin, scale, rotation, flip, sprite.LocalMin, sprite.LocalMax, 0, 0, 1, 1, tint);
+            Piece(camera, sprite, origin, scale, rotation, flip, sprite.LocalMin, sprite.LocalMax, 0, 0, 1, 1, tint);
             return;
         }
         // Tiles run from the area's lower-left corner; the last row and column are cut to fit.
@@ -63,7 +64,7 @@ internal sealed class WorldPass
         if (columns <= 0 || rows <= 0) return;
         if ((long)columns * rows > MaxTiles)
         {
-            Piece(camera, texture, origin, scale, rotation, flip, min, max, 0, 0, 1, 1, tint);
+            Piece(camera, sprite, origin, scale, rotation, flip, min, max, 0, 0, 1, 1, tint);
             return;
         }
         for (int j = 0; j < rows; j++)
@@ -73,7 +74,7 @@ internal sealed class WorldPass
             {
                 float x0 = min.X + i * tile.X, x1 = MathF.Min(x0 + tile.X, max.X);
                 // Image rows run from the top: a tile cut short at the top shows the image's lower part.
-                Piece(camera, texture, origin, scale, rotation, flip, new(x0, y0), new(x1, y1),
+                Piece(camera, sprite, origin, scale, rotation, flip, new(x0, y0), new(x1, y1),
                     0, 1 - (y1 - y0) / tile.Y, (x1 - x0) / tile.X, 1, tint);
             }
         }
@@ -84,20 +85,23 @@ internal sealed class WorldPass
         var particles = e.Particles;
         if (particles.Count == 0) return;
         var sprite = e.DrawnSprite;
-        var texture = _textures.Get(sprite);
         // A particle's size is its larger side; the sprite keeps its proportions.
         float longest = MathF.Max(sprite.Width, sprite.Height);
         var half = sprite.Size / longest * 0.5f;
-        foreach (var p in particles)
+        for (int i = 0; i < particles.Count; i++)
         {
+            var p = particles[i];
             if (!(p.Size > 0) || !(p.Color.A > 0)) continue;
             var extent = half * p.Size;
-            Piece(camera, texture, p.Position, Vector2.One, 0, Vector2.One, -extent, extent, 0, 0, 1, 1, Gfx.Premultiplied(p.Color));
+            Piece(camera, sprite, p.Position, Vector2.One, 0, Vector2.One, -extent, extent, 0, 0, 1, 1, Gfx.Premultiplied(p.Color));
         }
     }
 
-    /// <summary>The local rectangle min-max (world units around the pivot) mirrored, scaled, turned and placed.</summary>
-    private void Piece(Camera camera, Texture2D texture, Vector2 origin, Vector2 scale, float rotation, Vector2 flip,
+    /// <summary>
+    /// The local rectangle min-max (world units around the pivot) mirrored, scaled, turned and
+    /// placed, showing the image part (u0, v0)-(u1, v1) with the texture that suits its size on screen.
+    /// </summary>
+    private void Piece(Camera camera, Sprite sprite, Vector2 origin, Vector2 scale, float rotation, Vector2 flip,
         Vector2 min, Vector2 max, float u0, float v0, float u1, float v1, Raylib_cs.Color tint)
     {
         Corner(0, new(min.X, max.Y));
@@ -106,7 +110,9 @@ internal sealed class WorldPass
         Corner(3, max);
         var r = _host.Rendering;
         if (!Gfx.OnScreen(_corners, r.ScreenWidth, r.ScreenHeight)) return;
-        Gfx.Quad(texture, _corners, u0, v0, u1, v1, tint);
+        float across = Vector2.Distance(_corners[0], _corners[3]) / (sprite.PixelWidth * MathF.Abs(u1 - u0));
+        float down = Vector2.Distance(_corners[0], _corners[1]) / (sprite.PixelHeight * MathF.Abs(v1 - v0));
+        Gfx.Quad(_textures.Get(sprite, MathF.Min(across, down)), _corners, u0, v0, u1, v1, tint);
 
         void Corner(int i, Vector2 local)
         {

@@ -15,20 +15,19 @@ internal abstract class BindingSource
     public abstract IReadOnlyList<InputControl> Controls { get; }
     public abstract Vector2 Evaluate();
 
-    public bool Uses(List<InputControl> changed)
-    {
-        foreach (var c in Controls)
-            if (changed.Contains(c)) return true;
-        return false;
-    }
+    public bool Uses(List<InputControl> changed) => FirstChanged(changed) is not null;
 
     /// <summary>The control to report for a change: the first of ours that changed, else our first.</summary>
-    public InputControl? Trigger(List<InputControl>? changed)
+    public InputControl? Trigger(List<InputControl>? changed) =>
+        (changed is null ? null : FirstChanged(changed)) ?? (Controls.Count > 0 ? Controls[0] : null);
+
+    // Indexed: a foreach over the interface would box an enumerator on every input change.
+    private InputControl? FirstChanged(List<InputControl> changed)
     {
-        if (changed is not null)
-            foreach (var c in Controls)
-                if (changed.Contains(c)) return c;
-        return Controls.Count > 0 ? Controls[0] : null;
+        var controls = Controls;
+        for (int i = 0; i < controls.Count; i++)
+            if (changed.Contains(controls[i])) return controls[i];
+        return null;
     }
 }
 
@@ -47,18 +46,21 @@ internal sealed class CompositeSource : BindingSource
     private readonly CompositeKind _kind;
     private readonly Dictionary<string, List<InputControl>> _parts;
     private readonly List<InputControl> _all;
+    private readonly Func<string, float> _partValue;
 
     public CompositeSource(CompositeKind kind, Dictionary<string, List<InputControl>> parts)
     {
         _kind = kind;
         _parts = parts;
         _all = parts.Values.SelectMany(p => p).Distinct().ToList();
+        // Made once: a method group converted on every evaluation would allocate each time.
+        _partValue = PartValue;
     }
 
     public override bool IsVector => _kind.IsVector;
     public override IReadOnlyList<InputControl> Controls => _all;
 
-    public override Vector2 Evaluate() => _kind.Combine(PartValue);
+    public override Vector2 Evaluate() => _kind.Combine(_partValue);
 
     private float PartValue(string part)
     {

@@ -28,6 +28,8 @@ public sealed class InputAction
 
     private readonly List<InputBinding> _bindings = new();
     private List<BindingSource> _sources = new();
+    // Sources an update found moved; reused, as updates run on every input change.
+    private readonly List<(BindingSource Source, InputControl? Control)> _moved = new();
     private BindingSource? _driver;
     private Vector2 _value;
     private string? _eventControl;
@@ -172,7 +174,14 @@ public sealed class InputAction
     /// <summary>Re-reads the sources that use a changed control (all of them for the initial check) and raises events.</summary>
     internal void Update(List<InputControl>? changed)
     {
-        var moved = new List<(BindingSource Source, InputControl? Control)>();
+        // A callback that makes this action update again (it may poke input) gets a list of its own.
+        var moved = _moved.Count == 0 ? _moved : new List<(BindingSource Source, InputControl? Control)>();
+        try { Update(changed, moved); }
+        finally { moved.Clear(); }
+    }
+
+    private void Update(List<InputControl>? changed, List<(BindingSource Source, InputControl? Control)> moved)
+    {
         foreach (var s in _sources)
         {
             if (changed is not null && !s.Uses(changed)) continue;
@@ -197,13 +206,19 @@ public sealed class InputAction
 
         var driver = Strongest();
         var value = driver?.Last ?? Vector2.Zero;
-        var trigger = driver is null ? moved[0].Control
-            : moved.FirstOrDefault(m => m.Source == driver).Control ?? driver.Trigger(null);
+        var trigger = driver is null ? moved[0].Control : MovedControl(moved, driver) ?? driver.Trigger(null);
         bool same = value == _value;
         SetValue(value, driver, trigger);
         if (same) return;
         if (Type == InputActionType.Value) StepValue();
         else StepButton();
+    }
+
+    private static InputControl? MovedControl(List<(BindingSource Source, InputControl? Control)> moved, BindingSource source)
+    {
+        foreach (var m in moved)
+            if (m.Source == source) return m.Control;
+        return null;
     }
 
     /// <summary>
@@ -306,10 +321,10 @@ public sealed class InputAction
         if (phase == InputActionPhase.Performed) _performedFrame = Input.CurrentFrame;
         if (handlers is null) return;
         var context = new CallbackContext(this, phase, _value, IsVector, _eventControl);
-        foreach (var d in handlers.GetInvocationList())
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
         {
             if (!Enabled) return;
-            try { ((Action<CallbackContext>)d)(context); }
+            try { d(context); }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
                 Input.Host.Log.Exception(ex, $"input action '{this}' {phase} handler", d.Target as Component);

@@ -115,32 +115,43 @@ internal readonly record struct ControlReader(ReadMode Mode, int A, int B = -1, 
     // Diagonals on a d-pad are as long as straight presses.
     private static Vector2 Normalised(Vector2 v) => v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
 
-    /// <summary>The slot writes that set a scalar control to the value.</summary>
-    public (int Slot, float Value)[] WriteScalar(float v, float[] s)
+    /// <summary>Adds the slot writes that set a scalar control to the value (none for a half axis pointing the other way).</summary>
+    public void WriteScalar(float v, float[] s, List<(int Slot, float Value)> into)
     {
         v = Math.Clamp(v, Min, Max);
-        return Mode switch
+        switch (Mode)
         {
-            ReadMode.Slot => new[] { (A, v) },
+            case ReadMode.Slot: into.Add((A, v)); break;
             // A half axis owns its side: writing 0 only clears it if the axis points its way.
-            ReadMode.PositiveHalf => v > 0 ? new[] { (A, v) } : s[A] > 0 ? new[] { (A, 0f) } : Array.Empty<(int, float)>(),
-            ReadMode.NegativeHalf => v > 0 ? new[] { (A, -v) } : s[A] < 0 ? new[] { (A, 0f) } : Array.Empty<(int, float)>(),
-            ReadMode.DpadX => new[] { (C, MathF.Max(0, -v)), (D, MathF.Max(0, v)) },
-            ReadMode.DpadY => new[] { (A, MathF.Max(0, v)), (B, MathF.Max(0, -v)) },
-            _ => throw new InvalidOperationException(),
-        };
+            case ReadMode.PositiveHalf:
+                if (v > 0) into.Add((A, v));
+                else if (s[A] > 0) into.Add((A, 0f));
+                break;
+            case ReadMode.NegativeHalf:
+                if (v > 0) into.Add((A, -v));
+                else if (s[A] < 0) into.Add((A, 0f));
+                break;
+            case ReadMode.DpadX: into.Add((C, MathF.Max(0, -v))); into.Add((D, MathF.Max(0, v))); break;
+            case ReadMode.DpadY: into.Add((A, MathF.Max(0, v))); into.Add((B, MathF.Max(0, -v))); break;
+            default: throw new InvalidOperationException();
+        }
     }
 
-    public (int Slot, float Value)[] WriteVector(Vector2 v) => Mode switch
+    /// <summary>Adds the slot writes that set a vector control to the value.</summary>
+    public void WriteVector(Vector2 v, List<(int Slot, float Value)> into)
     {
-        ReadMode.XY => new[] { (A, Math.Clamp(v.X, Min, Max)), (B, Math.Clamp(v.Y, Min, Max)) },
-        ReadMode.Dpad => new[]
+        switch (Mode)
         {
-            (A, Math.Clamp(v.Y, 0, 1)), (B, Math.Clamp(-v.Y, 0, 1)),
-            (C, Math.Clamp(-v.X, 0, 1)), (D, Math.Clamp(v.X, 0, 1)),
-        },
-        _ => throw new InvalidOperationException(),
-    };
+            case ReadMode.XY: into.Add((A, Math.Clamp(v.X, Min, Max))); into.Add((B, Math.Clamp(v.Y, Min, Max))); break;
+            case ReadMode.Dpad:
+                into.Add((A, Math.Clamp(v.Y, 0, 1)));
+                into.Add((B, Math.Clamp(-v.Y, 0, 1)));
+                into.Add((C, Math.Clamp(-v.X, 0, 1)));
+                into.Add((D, Math.Clamp(v.X, 0, 1)));
+                break;
+            default: throw new InvalidOperationException();
+        }
+    }
 }
 
 internal enum ReadMode { Slot, PositiveHalf, NegativeHalf, XY, Dpad, DpadX, DpadY }

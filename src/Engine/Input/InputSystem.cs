@@ -28,11 +28,16 @@ public sealed class InputSystem
     public const float AxisDeadZone = 0.25f;
 
     private readonly GameHost _host;
+
+    // Queued events keep their slot writes in one shared list each, so queueing allocates nothing;
+    // a poll swaps the lists and applies while callbacks queue into the other pair.
     private readonly List<StateEvent> _queue = new();
+    private List<(int Slot, float Value)> _queuedWrites = new();
 
     // Poll buffers, reused every frame (callbacks inside a poll never start another one).
     private readonly List<StateEvent> _applying = new();
-    private readonly List<(int Slot, float Value)> _resetWrites = new();
+    private List<(int Slot, float Value)> _applyingWrites = new();
+    private readonly Dictionary<InputDevice, float[]> _projected = new();
     private readonly List<InputControl> _touched = new();
     private readonly List<InputControl> _changed = new();
     private readonly List<InputAction> _notified = new();
@@ -81,7 +86,9 @@ public sealed class InputSystem
         var c = Writable(path);
         if (c.IsVector) throw new ArgumentException($"Input control '{c.Path}' is a Vector2 control; use SetVector", nameof(path));
         if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), $"Input control '{c.Path}' needs a finite value");
-        Enqueue(c.Device, c.Reader.WriteScalar(value, Projected(c.Device)));
+        int first = _queuedWrites.Count;
+        c.Reader.WriteScalar(value, Projected(c.Device), _queuedWrites);
+        Enqueue(c.Device, first);
     }
 
     /// <summary>Queues a new value for a vector control (sticks, d-pad, mouse position, delta, scroll).</summary>
@@ -91,7 +98,9 @@ public sealed class InputSystem
         if (!c.IsVector) throw new ArgumentException($"Input control '{c.Path}' is not a Vector2 control; use SetControl", nameof(path));
         if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
             throw new ArgumentOutOfRangeException(nameof(value), $"Input control '{c.Path}' needs a finite value");
-        Enqueue(c.Device, c.Reader.WriteVector(value));
+        int first = _queuedWrites.Count;
+        c.Reader.WriteVector(value, _queuedWrites);
+        Enqueue(c.Device, first);
     }
 
     /// <summary>A press and a release that both land in the next poll.</summary>
@@ -109,8 +118,10 @@ public sealed class InputSystem
         foreach (var d in _devices)
         {
             var state = Projected(d);
-            var writes = Enumerable.Range(0, state.Length).Where(i => state[i] != 0 && !d.KeptSlots.Contains(i)).Select(i => (i, 0f)).ToArray();
-            Enqueue(d, writes);
+            int first = _queuedWrites.Count;
+            for (int i = 0; i < state.Length; i++)
+                if (state[i] != 0 && !d.KeptSlots.Contains(i)) _queuedWrites.Add((i, 0f));
+            Enqueue(d, first);
         }
     }
 
@@ -124,18 +135,23 @@ public sealed class InputSystem
         return controls[0];
     }
 
-    private void Enqueue(InputDevice device, (int Slot, float Value)[] writes)
+    /// <summary>Queues the writes added to the shared list since <paramref name="first"/> as one event.</summary>
+    private void Enqueue(InputDevice device, int first)
     {
-        if (writes.Length > 0) _queue.Add(new StateEvent(device, writes));
+        if (_queuedWrites.Count > first) _queue.Add(new StateEvent(device, first, _queuedWrites.Count - first));
     }
 
-    /// <summary>The device state as it will be once the queued events are applied (half-axis writes depend on it).</summary>
+    /// <summary>
+    /// The device state as it will be once the queued events are applied (half-axis writes depend
+    /// on it), in a buffer of the device's own that the next call overwrites.
+    /// </summary>
     private float[] Projected(InputDevice device)
     {
-        var state = (float[])device.State.Clone();
+        if (!_projected.TryGetValue(device, out var state)) _projected[device] = state = new float[device.State.Length];
+        device.State.CopyTo(state, 0);
         foreach (var e in _queue)
             if (e.Device == device)
-                foreach (var (slot, v) in e.Writes) state[slot] = v;
+                for (int i = e.First; i < e.First + e.Count; i++) state[_queuedWrites[i].Slot] = _queuedWrites[i].Value;
         return state;
     }
 
@@ -247,6 +263,7 @@ public sealed class InputSystem
         // Events queued from callbacks during this poll wait for the next one.
         _applying.AddRange(_queue);
         _queue.Clear();
+        (_applyingWrites, _queuedWrites) = (_queuedWrites, _applyingWrites);
 
         if (_suspended && !suspended)
             foreach (var a in _enabled.ToArray()) a.Reclaim();
@@ -262,7 +279,11 @@ public sealed class InputSystem
         {
             for (int i = 0; i < _applying.Count; i++) Apply(_applying[i]);
         }
-        finally { _applying.Clear(); }
+        finally
+        {
+            _applying.Clear();
+            _applyingWrites.Clear();
+        }
     }
 
     // Delta and scroll hold one frame's motion: without a new event they fall back to 0, in one event per device.
@@ -271,20 +292,20 @@ public sealed class InputSystem
         foreach (var d in _devices)
         {
             var slots = d.ResetSlots;
-            _resetWrites.Clear();
+            int first = _queuedWrites.Count;
             for (int i = 0; i < slots.Count; i++)
-                if (d.State[slots[i]] != 0 && !Queued(d, slots[i])) _resetWrites.Add((slots[i], 0f));
-            if (_resetWrites.Count > 0) _queue.Insert(0, new StateEvent(d, _resetWrites.ToArray()));
+                if (d.State[slots[i]] != 0 && !Queued(d, slots[i])) _queuedWrites.Add((slots[i], 0f));
+            // Ahead of the frame's own events, so a new delta or scroll wins.
+            if (_queuedWrites.Count > first) _queue.Insert(0, new StateEvent(d, first, _queuedWrites.Count - first));
         }
-        _resetWrites.Clear();
     }
 
     private bool Queued(InputDevice device, int slot)
     {
         foreach (var e in _queue)
             if (e.Device == device)
-                foreach (var w in e.Writes)
-                    if (w.Slot == slot) return true;
+                for (int i = e.First; i < e.First + e.Count; i++)
+                    if (_queuedWrites[i].Slot == slot) return true;
         return false;
     }
 
@@ -295,8 +316,9 @@ public sealed class InputSystem
         var changed = _changed;
         touched.Clear();
         changed.Clear();
-        foreach (var (slot, value) in e.Writes)
+        for (int i = e.First; i < e.First + e.Count; i++)
         {
+            var (slot, value) = _applyingWrites[i];
             if (state[slot] == value) continue;
             state[slot] = value;
             foreach (var c in e.Device.SlotControls[slot])
@@ -331,5 +353,6 @@ public sealed class InputSystem
 
     private sealed record PlainAxis(Key[] Negative, Key[] Positive, InputControl[] Analog);
 
-    private readonly record struct StateEvent(InputDevice Device, (int Slot, float Value)[] Writes);
+    /// <summary>A device's slot writes: <see cref="Count"/> entries of the shared write list from <see cref="First"/>.</summary>
+    private readonly record struct StateEvent(InputDevice Device, int First, int Count);
 }

@@ -452,6 +452,9 @@ public sealed partial class PhysicsWorld
     // ---------------------------------------------------------------- stepping
 
     /// <summary>One fixed step: simulate, write bodies back to transforms, deliver contacts.</summary>
+    /// <summary>Managed bytes the physics library itself has allocated in its steps so far (probes report it apart).</summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     internal void Step(float dt)
     {
         if (dt <= 0) return;
@@ -487,7 +490,9 @@ public sealed partial class PhysicsWorld
         {
             foreach (var rb in bodies) rb.ApplyForces(_gravity);
             _carrier.Ride(sub);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(sub, ref _iterations);
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             _carrier.Alight();
         }
         foreach (var rb in bodies) rb.EndStep();

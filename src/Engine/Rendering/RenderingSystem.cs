@@ -99,6 +99,13 @@ public sealed class RenderingSystem
         return _drawables;
     }
 
+    /// <summary>
+    /// Every sprite the active and the kept scene may draw, their inactive objects and the prefab
+    /// templates they refer to included (see <see cref="SpriteCollector"/>). A backend readies
+    /// them while a scene loads, so nothing is rasterised or uploaded in the middle of play.
+    /// </summary>
+    public List<Sprite> SpritesInUse() => SpriteCollector.Collect(_host.Scenes.ActiveScene, _host.Scenes.Persistent);
+
     /// <summary>The soft round dot that particles without a sprite are drawn with.</summary>
     public Sprite SoftDot => _softDot ??= new Sprite("soft dot", 1, 1)
     {

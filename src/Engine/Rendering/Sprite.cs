@@ -5,6 +5,7 @@ namespace Stompball.Engine;
 /// <summary>
 /// A drawable image asset: a vector drawing (shapes in world units around the pivot) that is
 /// rasterised once, on first access to <see cref="Image"/>, at <see cref="PixelsPerUnit"/>.
+/// Sprites may be rasterised on several threads at once (a backend readies a scene's in parallel).
 /// </summary>
 public sealed class Sprite
 {
@@ -42,9 +43,18 @@ public sealed class Sprite
     internal IReadOnlyList<SpriteShape> Shapes { get; init; } = Array.Empty<SpriteShape>();
 
     /// <summary>The rasterised drawing, made on first access and kept.</summary>
-    public SpriteImage Image => _image ??= SpriteRasterizer.Rasterise(this);
+    public SpriteImage Image
+    {
+        get
+        {
+            if (Volatile.Read(ref _image) is { } image) return image;
+            // Two threads asking at once may both paint; the first result is the one kept.
+            image = SpriteRasterizer.Rasterise(this);
+            return Interlocked.CompareExchange(ref _image, image, null) ?? image;
+        }
+    }
 
-    internal bool IsRasterised => _image is not null;
+    internal bool IsRasterised => Volatile.Read(ref _image) is not null;
 
     /// <summary>The sprite's rectangle relative to its pivot, in world units at scale 1.</summary>
     public Vector2 LocalMin => -Pivot * Size;

@@ -19,6 +19,7 @@ public sealed class UISystem
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Selectable> _selectables = new();
+    private readonly List<Selectable> _navigable = new();
     private readonly List<ScrollRect> _scrollRects = new();
     private readonly Dictionary<(Type, string), MethodInfo?> _handlers = new();
     private readonly UIFrame _frame = new();
@@ -424,14 +425,19 @@ public sealed class UISystem
         }
     }
 
-    /// <summary>Selectables that navigation can reach: live, interactable, navigable, under a live canvas.</summary>
-    internal IEnumerable<Selectable> NavigableSelectables()
+    /// <summary>
+    /// Selectables that navigation can reach: live, interactable, navigable, under a live canvas.
+    /// The list is reused by the next call (navigation runs on every arrow press, in levels too).
+    /// </summary>
+    internal List<Selectable> NavigableSelectables()
     {
         SortTracked();
-        foreach (var s in _selectables.ToArray())
+        _navigable.Clear();
+        foreach (var s in _selectables)
             if (s.IsInteractable && s.Navigation != NavigationMode.None && Reaches(s.GameObject)
                 && s.GameObject.GetComponentInParent<Canvas>() is { Live: true })
-                yield return s;
+                _navigable.Add(s);
+        return _navigable;
     }
 
     /// <summary>The nearest live component of that kind on the object or up its hierarchy (where an event lands).</summary>

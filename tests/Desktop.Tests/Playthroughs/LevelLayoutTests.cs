@@ -23,7 +23,7 @@ public class LevelLayoutTests
         return data;
     }
 
-    private static GameHost Load(int level, int selection = 1)
+    internal static GameHost Load(int level, int selection = 1)
     {
         var options = new HostOptions { ContentRoot = LevelRun.ContentRoot, Seed = 1 };
         options.ComponentAssemblies.Add(typeof(Keys).Assembly);

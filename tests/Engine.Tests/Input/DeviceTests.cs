@@ -244,6 +244,43 @@ public class DeviceTests
     }
 
     [Fact]
+    public void ChangesQueuedByCallbacksDuringAPollWaitForTheNextAndKeepTheirOrder()
+    {
+        var host = new GameHost();
+        var input = host.Input;
+        var set = InputActionAsset.FromJson("""
+            { "name": "t", "maps": [ { "name": "M",
+              "actions": [ { "name": "jump", "type": "Button" }, { "name": "steer", "type": "PassThrough" } ],
+              "bindings": [ { "path": "<Keyboard>/space", "action": "jump" }, { "path": "<Gamepad>/leftStick/x", "action": "steer" } ] } ] }
+            """, input);
+        set.Enable();
+        var jump = set.FindAction("jump")!;
+        var seen = new List<string>();
+        // Two handlers on one action both run; the second queues changes while the poll is applying others.
+        jump.Performed += _ => seen.Add($"first {host.Time.FrameCount}");
+        jump.Performed += _ =>
+        {
+            seen.Add($"second {host.Time.FrameCount}");
+            input.SetKey(Key.Enter, true);
+            input.SetControl("<Gamepad>/leftStick/left", 1);
+            input.SetControl("<Gamepad>/leftStick/right", 0.5f);
+        };
+        set.FindAction("steer")!.Performed += c => seen.Add($"steer {c.ReadValue<float>()} at {host.Time.FrameCount}");
+
+        input.SetKey(Key.Space, true);
+        input.SetControl("<Gamepad>/leftStick/right", 0.25f);
+        host.Step(Dt);
+        Assert.False(input.GetKey(Key.Enter));
+        Assert.Equal(0.25f, input.ReadValue("<Gamepad>/leftStick/x"));
+
+        host.Step(Dt);
+        Assert.True(input.GetKeyDown(Key.Enter));
+        // Left then right in one poll: the later write wins the axis.
+        Assert.Equal(0.5f, input.ReadValue("<Gamepad>/leftStick/x"));
+        Assert.Equal(["first 1", "second 1", "steer 0.25 at 1", "steer -1 at 2", "steer 0.5 at 2"], seen);
+    }
+
+    [Fact]
     public void ReleaseAllPutsEveryControlBackToRest()
     {
         var host = Press("<Keyboard>/a", "<Gamepad>/leftTrigger=0.7", "<Mouse>/rightButton", "<Gamepad>/leftStick/x=-0.5", "<Mouse>/position/x=300");

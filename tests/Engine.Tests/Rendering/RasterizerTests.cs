@@ -154,4 +154,22 @@ public class RasterizerTests
         Assert.Equal((8, 4), (image.Width, image.Height));
         Assert.All(image.Rgba, b => Assert.Equal(0, b));
     }
+
+    [Fact]
+    public void ALargeSpritePaintedInBandsComesOutAsInOnePiece()
+    {
+        // Shapes crossing band edges at odd heights, a gradient, a rotated stroke and translucency.
+        const string json = """
+            { "size": [7, 5], "ppu": 64, "shapes": [
+                { "type": "rect", "size": [6.6, 4.6], "cornerRadius": 0.5,
+                  "fill": { "type": "linear", "from": [0, 2.3], "to": [0, -2.3], "stops": [[0, "#3b4a8c"], [1, "#232b57"]] },
+                  "stroke": "#1d1b2e", "strokeWidth": 0.1 },
+                { "type": "ellipse", "center": [1, 0.3], "radii": [2.1, 0.77], "rotation": 33, "fill": "#ffcc0080",
+                  "stroke": { "type": "radial", "center": [1, 0.3], "radius": 2, "stops": [[0, "#fff"], [1, "#f00"]] }, "strokeWidth": 0.3 },
+                { "type": "polygon", "points": [[-3, -2], [0, 2.2], [-0.5, -1.1]], "fill": "#00ff00", "opacity": 0.4 } ] }
+            """;
+        var whole = SpriteRasterizer.Rasterise(RenderKit.Sprite(json), banded: false);
+        var banded = SpriteRasterizer.Rasterise(RenderKit.Sprite(json), banded: true);
+        Assert.Equal(whole.Rgba, banded.Rgba);
+    }
 }

@@ -7,24 +7,28 @@ internal enum FillRule { EvenOdd, NonZero }
 /// <summary>
 /// Area coverage of closed contours (pixel coordinates, y down) under a fill rule. Each pixel
 /// row is sampled on <see cref="SubRows"/> sub-scanlines; along a sub-scanline the covered
-/// length of every pixel is exact, so edges are smooth in both directions.
+/// length of every pixel is exact, so edges are smooth in both directions. Only the rows of its
+/// band are computed, so bands of one image can be filled on separate threads.
 /// </summary>
 internal sealed class CoverageRasterizer
 {
     public const int SubRows = 16;
 
     private readonly int _width;
-    private readonly int _height;
+    private readonly int _rowStart;
+    private readonly int _rowEnd;
     private readonly float[] _cover;
     private readonly float[] _run;
     private readonly List<Edge> _edges = new();
     private readonly List<int> _active = new();
     private (float X, int Dir)[] _crossings = new (float, int)[16];
 
-    public CoverageRasterizer(int width, int height)
+    /// <summary>An image <paramref name="width"/> pixels wide, of which rows <paramref name="rowStart"/> to <paramref name="rowEnd"/> (exclusive) are filled.</summary>
+    public CoverageRasterizer(int width, int rowStart, int rowEnd)
     {
         _width = width;
-        _height = height;
+        _rowStart = rowStart;
+        _rowEnd = rowEnd;
         _cover = new float[width + 2];
         _run = new float[width + 2];
     }
@@ -59,8 +63,8 @@ internal sealed class CoverageRasterizer
         if (_edges.Count == 0) return;
         _edges.Sort((p, q) => p.Y0.CompareTo(q.Y0));
 
-        int rowFrom = Math.Max(0, (int)MathF.Floor(minY));
-        int rowTo = Math.Min(_height - 1, (int)MathF.Ceiling(maxY) - 1);
+        int rowFrom = Math.Max(_rowStart, (int)MathF.Floor(minY));
+        int rowTo = Math.Min(_rowEnd - 1, (int)MathF.Ceiling(maxY) - 1);
         int colFrom = Math.Max(0, (int)MathF.Floor(minX));
         int colTo = Math.Min(_width - 1, (int)MathF.Ceiling(maxX));
         if (rowFrom > rowTo || colFrom > colTo) return;
