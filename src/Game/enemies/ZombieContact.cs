@@ -82,6 +82,10 @@ public sealed record ZombieTraits
     public bool PresetDrive { get; init; }
 
     public TurnSurge Surge { get; init; }
+
+    /// <summary>The strengths of a <see cref="TurnSurge.ThenCruise"/> surge: for its second, then after it.</summary>
+    public float SurgeForce { get; init; } = 30f;
+    public float CruiseForce { get; init; } = 20f;
 }
 
 /// <summary>
@@ -172,25 +176,32 @@ public abstract class ZombieContact : Behaviour
         if (Traits.Drive == PatrolDrive.PhysicsStep) DriveStep();
     }
 
-    /// <summary>One push of the drive: right first, then left, so with both flags set they cancel.</summary>
-    protected void DriveStep()
+    /// <summary>The drive flags the drive reads; a member that keeps its direction in fields of its own names them here.</summary>
+    protected virtual bool DrivesRight => mu;
+    protected virtual bool DrivesLeft => mn;
+
+    /// <summary>
+    /// One push of the drive: right first, then left, so with both flags set they cancel.
+    /// <paramref name="scale"/> multiplies the force and the spin (a frozen boss passes 0).
+    /// </summary>
+    protected void DriveStep(float scale = 1f)
     {
         if (mybody is null) return;
         if (Traits.Drive == PatrolDrive.VelocityLoop)
         {
-            if (mu) mybody.Velocity = new Vector2(moveforce, 0);
-            if (mn) mybody.Velocity = new Vector2(-moveforce, 0);
+            if (DrivesRight) mybody.Velocity = new Vector2(moveforce, 0);
+            if (DrivesLeft) mybody.Velocity = new Vector2(-moveforce, 0);
             return;
         }
-        if (mu)
+        if (DrivesRight)
         {
-            mybody.AddForce(new Vector2(moveforce, 0));
-            Roll(-Traits.Spin);
+            mybody.AddForce(new Vector2(moveforce * scale, 0));
+            Roll(-Traits.Spin * scale);
         }
-        if (mn)
+        if (DrivesLeft)
         {
-            mybody.AddForce(new Vector2(-moveforce, 0));
-            Roll(Traits.Spin);
+            mybody.AddForce(new Vector2(-moveforce * scale, 0));
+            Roll(Traits.Spin * scale);
         }
     }
 
@@ -329,8 +340,6 @@ public abstract class ZombieContact : Behaviour
         if (Traits.Surge != TurnSurge.None) StartSequence(driveRight ? DelaySomethinga() : DelaySomethingb());
     }
 
-    private const float SurgeForce = 30f;
-    private const float CruiseForce = 20f;
     private const float SurgeAdded = 8f;
     private const float SurgeFor = 1f;
 
@@ -338,10 +347,10 @@ public abstract class ZombieContact : Behaviour
     {
         bool added = Traits.Surge == TurnSurge.Added;
         if (added) moveforce += SurgeAdded;
-        else moveforce = SurgeForce;
+        else moveforce = Traits.SurgeForce;
         yield return Wait.Seconds(SurgeFor);
         if (added) moveforce -= SurgeAdded;
-        else moveforce = CruiseForce;
+        else moveforce = Traits.CruiseForce;
     }
 
     private IEnumerator DelaySomethingb() => DelaySomethinga();
@@ -363,7 +372,7 @@ public abstract class BlastZombie : ZombieContact
 /// <summary>A rolled-up zombie: it spins with its drive and bursts ("zstate" 1) when killed.</summary>
 public abstract class RollingZombie : ZombieContact
 {
-    private static readonly ZombieTraits Rolling = new()
+    protected static readonly ZombieTraits Rolling = new()
     {
         Drive = PatrolDrive.ForceLoop,
         Spin = 0.9f,

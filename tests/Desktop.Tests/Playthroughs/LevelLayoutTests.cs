@@ -169,6 +169,10 @@ public class LevelLayoutTests
 
     private const float ChaserKeepsOff = 3f;
 
+    // Not walkers: the bomb-hit boss stops at its arena's edges and waits there for its side timer;
+    // the seven-hit boss turns a body's width inside its markers and freezes where it is stomped.
+    private static readonly string[] Bosses = ["level1bossnew", "bossno1"];
+
     /// <summary>
     /// Left alone for 20 s (the ball waits at the start), every patrolling walker turns at both of
     /// its markers and never leaves the stretch between them; every standing one stays put; every
@@ -182,7 +186,7 @@ public class LevelLayoutTests
         host.Step(1f / 60);
         var markers = host.FindGameObjectsWithTag(Tags.l).Select(m => (Left: true, m.Transform.Position))
             .Concat(host.FindGameObjectsWithTag(Tags.r).Select(m => (Left: false, m.Transform.Position))).ToList();
-        var walkers = All<ZombieContact>(host);
+        var walkers = All<ZombieContact>(host).Where(w => !Bosses.Contains(w.GetType().Name)).ToList();
         Assert.NotEmpty(walkers);
         var reach = walkers.ToDictionary(w => w, w => (Min: w.Transform.Position.X, Max: w.Transform.Position.X));
         var start = walkers.ToDictionary(w => w, w => w.Transform.Position);

@@ -20,6 +20,11 @@ public class EnemyPrefabTests
         { "boss2", typeof(boss2), AnimParams.zstate, "burst" },
         { "boss4", typeof(boss4), AnimParams.zstate, "burst" },
         { "boss1", typeof(boss1), AnimParams.zstate, "die" },
+        { "boss3", typeof(boss3), AnimParams.bl1, "die" },
+        { "bossno1", typeof(bossno1), AnimParams.boss1, "die" },
+        { "level1bossnew", typeof(level1bossnew), AnimParams.zstate, "die" },
+        { "boss3-minion", typeof(Copy2D.zombiscriptforboss3), AnimParams.zstate, "burst" },
+        { "bossno1-minion", typeof(zboss1), AnimParams.zstate, "burst" },
     };
 
     [Theory]
@@ -28,6 +33,7 @@ public class EnemyPrefabTests
     {
         using var rig = new PlayRig(content: true);
         var root = rig.Place(prefab, new Vector3(0, 20, 0));
+        root.SetActive(true); // minions wait inactive in their prefabs
         var enemy = root.GetComponent(behaviour);
         Assert.NotNull(enemy);
         Assert.Equal(rig.Host.Layers.NameToLayer("Enemy"), root.Layer);

@@ -39,7 +39,7 @@ public class MachinePrefabTests
     {
         using var rig = Rig();
         var copy = rig.Place(prefab, new Vector3(10, 3, 0));
-        Assert.NotEmpty(copy.GetComponentsInChildren<Component>(includeInactive: true).Where(behaviour.IsInstanceOfType));
+        Assert.Contains(copy.GetComponentsInChildren<Component>(includeInactive: true), behaviour.IsInstanceOfType);
         Assert.Equal(drawn, copy.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Any(s => s.Sprite is not null));
         rig.Run(5f);
         Assert.Equal(0, rig.Host.Log.ContentErrorCount + rig.Host.Log.ErrorCount + rig.Host.Log.ExceptionCount);
