@@ -86,6 +86,37 @@ public class LevelLayoutTests
         Assert.Single(All<FollowCamera>(host));
     }
 
+    /// <summary>The chapters in campaign order, twelve levels each.</summary>
+    private static readonly string[] Chapters = ["hills", "dunes", "peaks", "haunted"];
+
+    /// <summary>
+    /// A level reads as part of its chapter: the chapter kit's sky colour on the camera, only the
+    /// chapter's sky behind the play, and the chapter's ground (its legend, kind for kind).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EachLevelWearsItsChaptersSkyAndGround(int level)
+    {
+        var chapter = Chapters[(level - 1) / 12];
+        using var host = Load(level);
+        T Part<T>(string prefab, string? named = null) where T : Component =>
+            host.Assets.Get<GameObject>(prefab)!.GetComponentsInChildren<T>(includeInactive: true)
+                .Single(c => named is null || c.GameObject.Name == named);
+
+        var camera = Assert.Single(All<FollowCamera>(host)).GameObject.GetComponent<Camera>()!;
+        Assert.Equal(Part<Camera>("levelkit-" + chapter).BackgroundColor, camera.BackgroundColor);
+
+        var sky = Part<SpriteRenderer>("scenery-" + chapter, "Sky").Sprite!.Name;
+        var skies = All<SpriteRenderer>(host).Where(r => r.SortingOrder == -100).ToList();
+        Assert.NotEmpty(skies);
+        Assert.All(skies, r => Assert.Equal(sky, r.Sprite?.Name));
+
+        static string Kinds(TileGrid grid) => string.Join("; ", grid.Legend.Select(k =>
+            $"{k.Char} {k.Shape} {k.Sprite?.Name} {k.Layer} {k.Friction} {k.Color}"));
+        var ground = Kinds(Part<TileGrid>("terrain-" + chapter));
+        Assert.Contains(ground, All<TileGrid>(host).Select(Kinds));
+    }
+
     /// <summary>A stored skin plays and the other five are gone; no stored skin (0) leaves ball 1 playing.</summary>
     [Theory]
     [MemberData(nameof(LevelsAndSelections))]
