@@ -250,9 +250,11 @@ public class LevelLayoutTests
             }
             // Its own markers: the nearest on each side, at its height.
             var mine = markers.Where(m => MathF.Abs(m.Position.Y - at.Y) < 1.2f).ToList();
-            var l = mine.Where(m => m.Left && m.Position.X < at.X).MaxBy(m => m.Position.X);
-            var r = mine.Where(m => !m.Left && m.Position.X > at.X).MinBy(m => m.Position.X);
-            Assert.True(l.Position != default && r.Position != default, $"{w.GameObject.Name} has no marker on one side");
+            var left = mine.Where(m => m.Left && m.Position.X < at.X).ToList();
+            var right = mine.Where(m => !m.Left && m.Position.X > at.X).ToList();
+            Assert.True(left.Count > 0 && right.Count > 0, $"{w.GameObject.Name} patrols but has no marker on its {(left.Count == 0 ? "left" : "right")} at its height");
+            var l = left.MaxBy(m => m.Position.X);
+            var r = right.MinBy(m => m.Position.X);
             Assert.InRange(reach[w].Min, l.Position.X - 1, l.Position.X + 1);
             Assert.InRange(reach[w].Max, r.Position.X - 1, r.Position.X + 1);
         }
