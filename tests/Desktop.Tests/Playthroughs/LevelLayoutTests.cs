@@ -23,13 +23,15 @@ public class LevelLayoutTests
         return data;
     }
 
-    internal static GameHost Load(int level, int selection = 1)
+    /// <param name="checkpoint">The "checkpointvalue" the load finds: 1 or 2 as a reload after a death behind that flag.</param>
+    internal static GameHost Load(int level, int selection = 1, int checkpoint = 0)
     {
         var options = new HostOptions { ContentRoot = LevelRun.ContentRoot, Seed = 1 };
         options.ComponentAssemblies.Add(typeof(Keys).Assembly);
         var host = new GameHost(options);
         host.Prefs.SetInt(Keys.selection, selection);
         host.Prefs.SetInt(Keys.levelnumberstore, level); // as the level's button leaves it
+        host.Prefs.SetInt(Keys.checkpointvalue, checkpoint);
         var name = level.ToString(CultureInfo.InvariantCulture);
         Assert.True(host.Scenes.LoadSceneNow(name), string.Join("\n", host.Log.Entries.Select(e => e.Message)));
         Assert.Equal(0, host.Log.ContentErrorCount);
