@@ -79,7 +79,9 @@ public class FrameTimingsTests
         foreach (var phase in new[] { "update", "draw", "total" })
             foreach (var stat in new[] { "p50", "p99", "max" })
                 Assert.True((double)frames[phase]![stat]! >= 0, $"{phase}.{stat}");
-        Assert.InRange((double)json["firstFrameSeconds"]!, 0, 600);
+        // Counted from the launch of this test process, so a long suite before it leaves no upper bound to check.
+        double firstFrame = (double)json["firstFrameSeconds"]!;
+        Assert.True(double.IsFinite(firstFrame) && firstFrame >= 0, $"firstFrameSeconds {firstFrame}");
         foreach (var key in new[] { "perFrame", "physicsLibraryPerFrame", "restPerFrame", "drawPerFrame", "maxFrame", "framesAllocating" })
             Assert.True((double)json["allocatedBytes"]![key]! >= 0, key);
     }
