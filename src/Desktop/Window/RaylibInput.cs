@@ -52,6 +52,7 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
     private readonly HashSet<int> _queued = new();
     private readonly X11ButtonEvents? _buttonEvents = X11ButtonEvents.TryOpen();
     private readonly List<(MouseButton Button, bool Pressed)> _buttonQueue = new();
+    private readonly List<(MouseButton Button, bool Pressed)> _lateButtons = new();
     private readonly List<bool> _buttonPresses = new();
     private readonly List<bool> _edges = new();
     private readonly Func<Vector2> _pointerScale;
@@ -76,8 +77,13 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
         _queued.Clear();
         int code;
         while ((code = Raylib.GetKeyPressed()) != 0) _queued.Add(code);
+        // The event stream can be ahead of raylib's poll: a pointer moved and clicked in one
+        // instant would click where raylib still has the pointer. Played a frame late, the click
+        // lands where the pointer was, and the state check below keeps slow clicks on time.
         _buttonQueue.Clear();
-        _buttonEvents?.Drain(_buttonQueue);
+        _buttonQueue.AddRange(_lateButtons);
+        _lateButtons.Clear();
+        _buttonEvents?.Drain(_lateButtons);
 
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused)
@@ -89,6 +95,8 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
                 input.ReleaseAll();
                 Array.Clear(_keys);
                 Array.Clear(_mouse);
+                _buttonQueue.Clear();
+                _lateButtons.Clear();
                 Array.Clear(_pad);
                 _leftStick = _rightStick = Vector2.Zero;
                 _leftTrigger = _rightTrigger = 0;
