@@ -43,7 +43,7 @@ public sealed class RunControl
     public bool LimitReached =>
         FramesRun >= FrameLimit || (SecondsLimit is { } s && RunSeconds + Slack >= s);
 
-    /// <summary>The run is over: a limit was reached or the game asked to quit.</summary>
+    /// <summary>The run is over: a limit was reached, the game asked to quit or the awaited scene opened.</summary>
     public bool Finished => LimitReached || _host.App.QuitRequested || SceneReached;
 
     private bool SceneReached => UntilScene is { } name && FramesRun > 0 && _host.Scenes.ActiveScene.Name == name;

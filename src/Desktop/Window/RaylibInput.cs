@@ -95,7 +95,6 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
                 input.ReleaseAll();
                 Array.Clear(_keys);
                 Array.Clear(_mouse);
-                _buttonQueue.Clear();
                 _lateButtons.Clear();
                 Array.Clear(_pad);
                 _leftStick = _rightStick = Vector2.Zero;
